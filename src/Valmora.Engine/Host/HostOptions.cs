@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace Valmora.Engine;
+
+/// <summary>The command line of the game.</summary>
+public sealed class HostOptions
+{
+    public const string Usage =
+        "usage: Valmora [--data-dir DIR] [--scene NAME] [--headless] [--seconds S] [--script FILE] " +
+        "[--screenshot FILE] [--size WxH] [--fullscreen]";
+
+    public string? DataDir { get; set; }
+
+    public string? Scene { get; set; }
+
+    public bool Headless { get; set; }
+
+    /// <summary>Quit after this many seconds of unscaled game time.</summary>
+    public double? Seconds { get; set; }
+
+    public string? Script { get; set; }
+
+    public string? Screenshot { get; set; }
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool SizeGiven { get; set; }
+
+    public bool FullScreen { get; set; }
+
+    /// <summary>Reads the command line; on a mistake returns null and says what was wrong.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--fullscreen":
+                    o.FullScreen = true;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--script":
+                    o.Script = Next();
+                    if (string.IsNullOrWhiteSpace(o.Script)) { error = "--script needs a file"; return null; }
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file"; return null; }
+                    break;
+                case "--seconds":
+                {
+                    string? s = Next();
+                    if (s is null || !double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double secs) || !double.IsFinite(secs) || secs < 0)
+                    {
+                        error = "--seconds needs a number of seconds, 0 or more";
+                        return null;
+                    }
+                    o.Seconds = secs;
+                    break;
+                }
+                case "--size":
+                {
+                    string? s = Next();
+                    if (!TryParseSize(s, out int w, out int h))
+                    {
+                        error = "--size needs WIDTHxHEIGHT, for example 1280x720";
+                        return null;
+                    }
+                    o.Width = w;
+                    o.Height = h;
+                    o.SizeGiven = true;
+                    break;
+                }
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    private static bool TryParseSize(string? s, out int w, out int h)
+    {
+        w = h = 0;
+        if (s is null) return false;
+        string[] parts = s.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 160 and <= 16384 && h is >= 120 and <= 16384;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Valmora.Engine;
+
+public enum RuntimePlatform
+{
+    Linux,
+    Windows,
+    MacOS,
+    Other,
+}

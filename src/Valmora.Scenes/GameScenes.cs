@@ -1,0 +1,13 @@
+using Valmora.Engine;
+using Valmora.Scenes.Demo;
+
+namespace Valmora.Scenes;
+
+/// <summary>The build list, in the order the game uses its scenes; index 0 starts the game.</summary>
+public static class GameScenes
+{
+    public static IReadOnlyList<SceneDefinition> BuildList() => new[]
+    {
+        DemoScene.Definition,
+    };
+}

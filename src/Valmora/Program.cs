@@ -1,0 +1,26 @@
+using Valmora.Engine;
+using Valmora.Scenes;
+
+namespace Valmora;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        HostOptions? options = HostOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Valmora: {error}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        using var host = new GameHost(options, GameScenes.BuildList());
+        if (options.Scene is not null && !host.Engine.SceneManager.Contains(options.Scene))
+        {
+            Console.Error.WriteLine($"Valmora: no scene named '{options.Scene}'");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        return host.RunHeadless();
+    }
+}

@@ -1,0 +1,54 @@
+using Valmora.Engine;
+
+namespace Valmora.Engine.Tests;
+
+public class TimeTests
+{
+    [Theory]
+    [InlineData(1f, 60, 1f / 60f, 50)]
+    [InlineData(0.5f, 60, 1f / 60f, 25)]
+    [InlineData(0f, 60, 1f / 60f, 0)]
+    [InlineData(1f, 10, 0.1f, 50)]
+    // A one-second hitch counts as a third of a second, and at most 8 steps run in it.
+    [InlineData(1f, 1, 1f, 8)]
+    public void Physics_steps_follow_scaled_time_from_an_accumulator(float scale, int frames, float frameSeconds, int expectedSteps)
+    {
+        using var world = new TestWorld();
+        world.Engine.Clock.Scale = scale;
+        long before = world.Engine.Clock.PhysicsStepCount;
+        for (int i = 0; i < frames; i++) world.Host.Step(frameSeconds);
+        Assert.Equal(expectedSteps, world.Engine.Clock.PhysicsStepCount - before);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_scaled_time_but_not_unscaled_time()
+    {
+        using var world = new TestWorld();
+        world.Frame(10);
+        double scaled = world.Engine.Clock.Time;
+        world.Engine.Clock.Scale = 0f;
+        world.Frame(60);
+        Assert.Equal(scaled, world.Engine.Clock.Time, 6);
+        Assert.Equal(70 / 60.0, world.Engine.Clock.UnscaledTime, 4);
+        Assert.Equal(0f, world.Engine.Clock.FrameDelta);
+    }
+
+    [Fact]
+    public void Delta_reads_the_fixed_step_inside_a_physics_step()
+    {
+        var seen = new List<float>();
+        using var world = new TestWorld(() => new SceneObject("D").AddComponent<DeltaProbe>(d => d.Seen = seen));
+        world.Frame(3);
+        Assert.Contains(0.02f, seen);
+        Assert.Contains(1f / 60f, seen);
+    }
+
+    private sealed class DeltaProbe : Component
+    {
+        public List<float> Seen = new();
+
+        protected override void OnPhysicsStep() => Seen.Add(GameTime.Delta);
+
+        protected override void OnFrame() => Seen.Add(GameTime.Delta);
+    }
+}
