@@ -11,7 +11,7 @@ public sealed class Logger : IDisposable
     /// <summary>Enough for hours of play; older lines are dropped from memory only.</summary>
     public const int MaxKeptLines = 200_000;
 
-    private readonly List<LogLine> _lines = new();
+    private readonly List<LogLine> _lines = new(4096);
     private readonly object _gate = new();
     private readonly HashSet<string> _onceKeys = new();
     private StreamWriter? _file;

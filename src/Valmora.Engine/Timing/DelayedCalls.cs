@@ -156,7 +156,7 @@ public sealed class DelayedCalls
         for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
             MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is not null) return c => m.Invoke(c, null);
+            if (m is not null) return MethodCalls.Action(t, m);
         }
         return null;
     }

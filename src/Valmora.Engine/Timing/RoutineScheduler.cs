@@ -228,7 +228,7 @@ public sealed class RoutineScheduler
             MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (m is not null && typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
             {
-                return c => (IEnumerator)m.Invoke(c, null)!;
+                return MethodCalls.Routine(t, m);
             }
         }
         return null;

@@ -1,0 +1,10 @@
+using BenchmarkDotNet.Running;
+using Valmora.Bench;
+
+// "profile NAME [frames]" runs a frame profile; anything else goes to BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "profile")
+{
+    return FrameProfiler.Profile(args[1..]);
+}
+BenchmarkSwitcher.FromAssembly(typeof(FrameProfiler).Assembly).Run(args);
+return 0;
