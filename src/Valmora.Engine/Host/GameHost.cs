@@ -46,6 +46,23 @@ public sealed class GameHost : IDisposable
 
     public bool IsStarted { get; private set; }
 
+    /// <summary>
+    /// Saves the last drawn frame as a PNG at the path given; set by the window. Headless there
+    /// is no picture and this stays null.
+    /// </summary>
+    public Func<string, bool>? ScreenshotHandler { get; set; }
+
+    /// <summary>Asks for a screenshot of the frame being drawn; false when there is no window.</summary>
+    public bool TakeScreenshot(string path)
+    {
+        if (ScreenshotHandler is null)
+        {
+            Engine.Logger.Info($"no window: screenshot {path} skipped");
+            return false;
+        }
+        return ScreenshotHandler(path);
+    }
+
     /// <summary>The run is over: quit was asked for, or its seconds are up.</summary>
     public bool Finished =>
         Engine.App.QuitRequested || (Options.Seconds is { } s && Engine.Clock.UnscaledTime >= s - 1e-9);
