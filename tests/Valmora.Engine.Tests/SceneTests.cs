@@ -23,10 +23,10 @@ public class SceneTests
         var journal = new List<string>();
         using var world = new TestWorld(() => new SceneObject("Old").AddComponent<QuietProbe>(p => p.Journal = journal), more: Slow("Next", 1, journal));
         world.Frame();
-        Scenes.Load("Next");
-        Assert.Equal("Test", Scenes.ActiveName);
+        SceneFlow.Load("Next");
+        Assert.Equal("Test", SceneFlow.ActiveName);
         world.Frame();
-        Assert.Equal("Next", Scenes.ActiveName);
+        Assert.Equal("Next", SceneFlow.ActiveName);
         Assert.Null(SceneObject.Find("Old"));
         Assert.Equal(new[] { "Old:created", "Old:enabled", "Old:start", "Old:disabled", "Old:destroyed", "Next-0:created", "Next-0:enabled" }, journal);
         Assert.True(world.Logger.Contains("scene loaded: Next"));
@@ -37,7 +37,7 @@ public class SceneTests
     {
         var journal = new List<string>();
         using var world = new TestWorld(() => new SceneObject("Old"), more: Slow("Big", 5, journal));
-        SceneLoad load = Scenes.LoadAsync("Big")!;
+        SceneLoad load = SceneFlow.LoadAsync("Big")!;
         var progress = new List<float>();
         int frames = 0;
         while (!load.IsDone && frames++ < 100)
@@ -55,7 +55,7 @@ public class SceneTests
         Assert.True(frames >= 3, $"built in {frames} frames");
         Assert.Equal(progress.OrderBy(p => p), progress);
         Assert.Equal(1f, progress[^1]);
-        Assert.Equal("Big", Scenes.ActiveName);
+        Assert.Equal("Big", SceneFlow.ActiveName);
         Assert.Equal(10, journal.Count);
     }
 
@@ -63,14 +63,14 @@ public class SceneTests
     public void Activation_can_be_held_back_until_allowed()
     {
         using var world = new TestWorld(more: new SceneDefinition("Next", () => new SceneObject("N")));
-        SceneLoad load = Scenes.LoadAsync("Next")!;
+        SceneLoad load = SceneFlow.LoadAsync("Next")!;
         load.AllowActivation = false;
         world.Frame(5);
-        Assert.Equal("Test", Scenes.ActiveName);
+        Assert.Equal("Test", SceneFlow.ActiveName);
         Assert.Equal(0.9f, load.Progress);
         load.AllowActivation = true;
         world.Frame();
-        Assert.Equal("Next", Scenes.ActiveName);
+        Assert.Equal("Next", SceneFlow.ActiveName);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class SceneTests
         var keeper = new SceneObject("Keeper");
         var child = new SceneObject("Child", keeper.Transform);
         child.KeepAcrossScenes();
-        Scenes.Reload();
+        SceneFlow.Reload();
         world.Frame();
         Assert.Equal(2, builds);
         Assert.True(keeper.IsAlive());
@@ -98,9 +98,9 @@ public class SceneTests
     public void An_unknown_scene_is_logged_and_the_current_scene_stays()
     {
         using var world = new TestWorld(() => new SceneObject("Here"));
-        Assert.Null(Scenes.Load("Nowhere"));
+        Assert.Null(SceneFlow.Load("Nowhere"));
         world.Frame();
-        Assert.Equal("Test", Scenes.ActiveName);
+        Assert.Equal("Test", SceneFlow.ActiveName);
         Assert.NotNull(SceneObject.Find("Here"));
         Assert.Contains(world.Logger.Snapshot(), l => l.Level == LogLevel.Error && l.Text.Contains("Nowhere"));
     }
@@ -110,7 +110,7 @@ public class SceneTests
     {
         using var world = new TestWorld(persist: true);
         Prefs.SetInt("M1", 42);
-        Scenes.Reload();
+        SceneFlow.Reload();
         world.Frame();
         var reread = new PreferenceStore(world.DataDir, new Logger { EchoToConsole = false });
         Assert.Equal(42, reread.GetInt("M1"));

@@ -1,7 +1,7 @@
 namespace Valmora.Engine;
 
 /// <summary>Scene loading for game code.</summary>
-public static class Scenes
+public static class SceneFlow
 {
     private static SceneManager Manager => Engine.Current.SceneManager;
 
