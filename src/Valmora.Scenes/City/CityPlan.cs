@@ -1,0 +1,205 @@
+using System.Numerics;
+using Valmora.Kits.Traffic;
+
+namespace Valmora.Scenes.City;
+
+/// <summary>
+/// Where everything of the city stands: the road grid, and for each block its kind and its
+/// buildings, trees, lamps and parked cars. Made from a seed, so the city is the same on every
+/// run and every machine.
+/// </summary>
+public sealed class CityPlan
+{
+    public const int Columns = 10;
+    public const int Rows = 10;
+    public const float BlockSize = 64f;
+    public const float RoadWidth = 16f;
+
+    /// <summary>Pavement between the kerb and the building line.</summary>
+    public const float Pavement = 4f;
+
+    public CityPlan(int seed = 20261223)
+    {
+        float extent = Columns * (BlockSize + RoadWidth);
+        Grid = new RoadGrid(Columns, Rows, BlockSize, RoadWidth, new Vector3(-extent / 2f, 0f, -extent / 2f));
+        var random = new Random(seed);
+        var blocks = new List<BlockPlan>();
+        for (int i = 0; i < Columns; i++)
+        {
+            for (int j = 0; j < Rows; j++) blocks.Add(PlanBlock(i, j, KindOf(i, j), random));
+        }
+        Blocks = blocks;
+        (Vector3 min, Vector3 max) = Grid.Bounds;
+        // The harbour lies south of the last road (+Z), the width of the city.
+        Harbour = new HarbourPlan(
+            QuayFrom: new Vector3(min.X - 40f, 0f, max.Z + 6f),
+            QuayTo: new Vector3(max.X + 40f, 0f, max.Z + 6f),
+            WaterDepth: 3f,
+            WaterReach: 260f,
+            Piers: Enumerable.Range(0, 5).Select(k => new Vector3(min.X + 60f + k * (max.X - min.X - 120f) / 4f, 0f, max.Z + 6f)).ToArray());
+    }
+
+    public RoadGrid Grid { get; }
+
+    public IReadOnlyList<BlockPlan> Blocks { get; }
+
+    public HarbourPlan Harbour { get; }
+
+    public int BuildingCount => Blocks.Sum(static b => b.Buildings.Count);
+
+    public BlockPlan Block(int i, int j) => Blocks[i * Rows + j];
+
+    /// <summary>Parks sit in a loose diagonal; the centre is a plaza; the rest is built up.</summary>
+    public static BlockKind KindOf(int i, int j)
+    {
+        if ((i, j) is (4, 4) or (5, 5)) return BlockKind.Plaza;
+        if ((i, j) is (1, 2) or (7, 1) or (2, 7) or (6, 8) or (8, 5)) return BlockKind.Park;
+        return BlockKind.Buildings;
+    }
+
+    private BlockPlan PlanBlock(int i, int j, BlockKind kind, Random random)
+    {
+        (Vector3 min, Vector3 max) = Grid.Block(i, j);
+        var buildings = new List<BuildingPlan>();
+        var trees = new List<Vector3>();
+        var lamps = new List<LampPlan>();
+        var parked = new List<ParkedCarPlan>();
+        Vector3 center = (min + max) * 0.5f;
+        // Downtown is tall; the edges of the city are low.
+        float fromCenter = new Vector2(center.X, center.Z).Length() / (Columns * (BlockSize + RoadWidth) * 0.5f);
+        float tallness = Math.Clamp(1.25f - fromCenter, 0.2f, 1f);
+
+        // Street lamps at the corners and halfway along each side, at the kerb.
+        foreach (Vector3 p in new[] { min, new Vector3(max.X, 0, min.Z), max, new Vector3(min.X, 0, max.Z) })
+        {
+            Vector3 inward = Vector3.Normalize(center - p) * 1.2f;
+            lamps.Add(new LampPlan(p + new Vector3(inward.X, 0, inward.Z), Facing(center - p)));
+        }
+        float mid = BlockSize * 0.5f;
+        lamps.Add(new LampPlan(min + new Vector3(mid, 0, 0.8f), new Vector3(0, 0, -1)));
+        lamps.Add(new LampPlan(max - new Vector3(mid, 0, 0.8f), new Vector3(0, 0, 1)));
+        lamps.Add(new LampPlan(min + new Vector3(0.8f, 0, mid), new Vector3(-1, 0, 0)));
+        lamps.Add(new LampPlan(max - new Vector3(0.8f, 0, mid), new Vector3(1, 0, 0)));
+
+        if (kind == BlockKind.Buildings)
+        {
+            float inner = Pavement;
+            // Four rows of frontages, one along each side, each building facing its street.
+            PlanFrontage(buildings, random, min + new Vector3(inner, 0, inner), new Vector3(1, 0, 0), new Vector3(0, 0, 1), BlockSize - 2 * inner, tallness);
+            PlanFrontage(buildings, random, max - new Vector3(inner, 0, inner), new Vector3(-1, 0, 0), new Vector3(0, 0, -1), BlockSize - 2 * inner, tallness);
+            PlanFrontage(buildings, random, new Vector3(max.X - inner, 0, min.Z + inner), new Vector3(0, 0, 1), new Vector3(-1, 0, 0), BlockSize - 2 * inner, tallness, skipEnds: true);
+            PlanFrontage(buildings, random, new Vector3(min.X + inner, 0, max.Z - inner), new Vector3(0, 0, -1), new Vector3(1, 0, 0), BlockSize - 2 * inner, tallness, skipEnds: true);
+            // A courtyard tower or two in the middle of taller blocks.
+            int towers = tallness > 0.7f ? 2 : 1;
+            for (int t = 0; t < towers; t++)
+            {
+                var c = center + new Vector3((t - (towers - 1) * 0.5f) * 12f, 0, random.NextSingle() * 6f - 3f);
+                float h = 12f + tallness * (30f + random.NextSingle() * 50f);
+                buildings.Add(new BuildingPlan(c, new Vector2(9f + random.NextSingle() * 3f, 9f + random.NextSingle() * 3f), h, 0f,
+                    random.Next(BuildingPalette.Count), random.Next(3)));
+            }
+            // Cars parked along the kerb on two sides.
+            for (int k = 0; k < 3; k++)
+            {
+                float along = 10f + k * 20f + random.NextSingle() * 4f;
+                if (random.NextSingle() < 0.6f) parked.Add(new ParkedCarPlan(min + new Vector3(along, 0, -2.2f), 90f, random.Next(8)));
+                if (random.NextSingle() < 0.6f) parked.Add(new ParkedCarPlan(max - new Vector3(along, 0, -2.2f), 270f, random.Next(8)));
+            }
+        }
+        else if (kind == BlockKind.Park)
+        {
+            for (int t = 0; t < 40; t++)
+            {
+                trees.Add(new Vector3(min.X + 5f + random.NextSingle() * (BlockSize - 10f), 0f, min.Z + 5f + random.NextSingle() * (BlockSize - 10f)));
+            }
+            // A ring of small pavilions so even parks hold a few buildings.
+            for (int k = 0; k < 4; k++)
+            {
+                float a = k * MathF.PI / 2f + 0.4f;
+                buildings.Add(new BuildingPlan(center + new Vector3(MathF.Cos(a) * 18f, 0, MathF.Sin(a) * 18f), new Vector2(5f, 5f), 4f, a * 57.3f, random.Next(BuildingPalette.Count), 2));
+            }
+        }
+        else
+        {
+            // A plaza: a ring of trees around an open square and low kiosks at its corners.
+            for (int t = 0; t < 16; t++)
+            {
+                float a = t / 16f * MathF.Tau;
+                trees.Add(center + new Vector3(MathF.Cos(a) * 24f, 0, MathF.Sin(a) * 24f));
+            }
+            foreach (Vector3 off in new[] { new Vector3(-22, 0, -22), new Vector3(22, 0, -22), new Vector3(22, 0, 22), new Vector3(-22, 0, 22) })
+            {
+                buildings.Add(new BuildingPlan(center + off, new Vector2(6f, 6f), 5f, 45f, random.Next(BuildingPalette.Count), 2));
+            }
+        }
+        return new BlockPlan(i, j, kind, min, max, buildings, trees, lamps, parked);
+    }
+
+    private static Vector3 Facing(Vector3 d)
+    {
+        d.Y = 0;
+        return d.LengthSquared() > 0 ? Vector3.Normalize(d) : Vector3.UnitZ;
+    }
+
+    /// <summary>A row of buildings from <paramref name="start"/> along <paramref name="along"/>, fronts on the street behind <paramref name="inward"/>.</summary>
+    private static void PlanFrontage(List<BuildingPlan> into, Random random, Vector3 start, Vector3 along, Vector3 inward, float length, float tallness, bool skipEnds = false)
+    {
+        const float depth = 14f;
+        float used = skipEnds ? depth : 0f;
+        float end = skipEnds ? length - depth : length;
+        float yaw = MathF.Atan2(-inward.X, -inward.Z) * 180f / MathF.PI;
+        while (used < end - 4f)
+        {
+            float width = MathF.Min(5f + random.NextSingle() * 6f, end - used);
+            float height = 6f + tallness * (8f + random.NextSingle() * 36f) * (random.NextSingle() < 0.15f ? 1.6f : 1f);
+            Vector3 c = start + along * (used + width * 0.5f) + inward * (depth * 0.5f);
+            into.Add(new BuildingPlan(c, new Vector2(width - 0.3f, depth), height, yaw, random.Next(BuildingPalette.Count), random.Next(3)));
+            used += width;
+        }
+    }
+}
+
+public enum BlockKind
+{
+    Buildings,
+    Park,
+    Plaza,
+}
+
+/// <summary>One block between four roads and what stands on it.</summary>
+public sealed record BlockPlan(
+    int Column,
+    int Row,
+    BlockKind Kind,
+    Vector3 Min,
+    Vector3 Max,
+    IReadOnlyList<BuildingPlan> Buildings,
+    IReadOnlyList<Vector3> Trees,
+    IReadOnlyList<LampPlan> Lamps,
+    IReadOnlyList<ParkedCarPlan> ParkedCars)
+{
+    public Vector3 Center => (Min + Max) * 0.5f;
+}
+
+/// <summary>A building: ground centre, footprint (width along its front, depth), height, yaw in degrees, colour and window style.</summary>
+public readonly record struct BuildingPlan(Vector3 Center, Vector2 Footprint, float Height, float Yaw, int Colour, int WindowStyle);
+
+public readonly record struct LampPlan(Vector3 Position, Vector3 Facing);
+
+/// <summary>A car parked at the kerb: position, yaw in degrees, which model.</summary>
+public readonly record struct ParkedCarPlan(Vector3 Position, float Yaw, int Model);
+
+public sealed record HarbourPlan(Vector3 QuayFrom, Vector3 QuayTo, float WaterDepth, float WaterReach, IReadOnlyList<Vector3> Piers);
+
+/// <summary>Facade colours of the city, warm and cool, chosen to read well in sun and fog.</summary>
+public static class BuildingPalette
+{
+    public static readonly IReadOnlyList<(byte R, byte G, byte B)> Colours = new (byte, byte, byte)[]
+    {
+        (214, 196, 170), (188, 160, 130), (160, 92, 74), (122, 132, 146), (92, 110, 128),
+        (226, 220, 206), (178, 186, 170), (140, 118, 98), (205, 170, 120), (110, 98, 96),
+        (196, 206, 214), (168, 70, 62),
+    };
+
+    public static int Count => Colours.Count;
+}
