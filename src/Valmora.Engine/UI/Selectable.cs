@@ -10,6 +10,9 @@ public abstract class Selectable : Component
 {
     private bool _interactable = true;
     [NotCloned] private Color _tint = ColorBlock.Default.Normal;
+    [NotCloned] private Color _tintFrom;
+    [NotCloned] private Color _tintTo;
+    [NotCloned] private float _tintProgress;
     [NotCloned] private bool _tintSettled;
 
     public ColorBlock Colors = ColorBlock.Default;
@@ -77,12 +80,20 @@ public abstract class Selectable : Component
         Color target = Colors.For(State);
         if (!_tintSettled || Colors.FadeSeconds <= 0f)
         {
-            _tint = target;
+            _tint = _tintFrom = _tintTo = target;
+            _tintProgress = 1f;
             _tintSettled = true;
         }
-        else if (_tint != target)
+        else
         {
-            _tint = Color.Lerp(_tint, target, unscaledDelta / Colors.FadeSeconds);
+            if (target != _tintTo)
+            {
+                _tintFrom = _tint;
+                _tintTo = target;
+                _tintProgress = 0f;
+            }
+            _tintProgress = MathF.Min(1f, _tintProgress + unscaledDelta / Colors.FadeSeconds);
+            _tint = Color.Lerp(_tintFrom, _tintTo, _tintProgress);
         }
         ApplyTint(_tint);
     }

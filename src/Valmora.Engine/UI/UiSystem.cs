@@ -225,7 +225,12 @@ public sealed class UiSystem : EngineSubsystem
         PointerOverUi = over || listOpen;
         if (_pressed is not null && !_pressed.IsInteractable()) Release(_pressed);
 
-        if ((input.PointerPressed(0) || input.PointerPressed(1) || input.PointerPressed(2)) && PointerOverUi) input.PointerTakenByUi = true;
+        if (input.PointerPressed(0) || input.PointerPressed(1) || input.PointerPressed(2))
+        {
+            // A press with nothing else held decides afresh; one that joins a held button only adds.
+            if (PointerOverUi) input.PointerTakenByUi = true;
+            else if (!HeldBefore(input)) input.PointerTakenByUi = false;
+        }
         if (input.PointerPressed(0))
         {
             bool used = false;
@@ -273,6 +278,15 @@ public sealed class UiSystem : EngineSubsystem
         input.KeyboardTakenByUi = _focused is not null || Engine.Clock.FrameCount <= _keyboardHeldUntilFrame;
 
         UpdateControls(dt);
+    }
+
+    private static bool HeldBefore(InputState input)
+    {
+        for (int b = 0; b < 3; b++)
+        {
+            if ((input.PointerHeld(b) && !input.PointerPressed(b)) || input.PointerReleased(b)) return true;
+        }
+        return false;
     }
 
     private static bool Within(Selectable control, Dropdown dropdown) =>
