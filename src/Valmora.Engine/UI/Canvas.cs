@@ -18,6 +18,9 @@ public sealed class Canvas : Component
     /// <summary>False draws in plain screen pixels.</summary>
     public bool ScaleWithScreen = true;
 
+    /// <summary>Scales so the whole reference area fits on screen, whatever its shape (menus); overrides the blend.</summary>
+    public bool FitInside;
+
     public int SortOrder;
 
     /// <summary>On a canvas below another: draw in its own sort order instead of with its parent.</summary>
@@ -28,6 +31,7 @@ public sealed class Canvas : Component
     {
         if (!ScaleWithScreen || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f) return 1f;
         if (screenWidth <= 0f || screenHeight <= 0f) return 1f;
+        if (FitInside) return MathF.Min(screenWidth / ReferenceResolution.X, screenHeight / ReferenceResolution.Y);
         // Blend in log space, so a wide screen and a tall one are treated alike.
         float w = MathF.Log2(screenWidth / ReferenceResolution.X);
         float h = MathF.Log2(screenHeight / ReferenceResolution.Y);

@@ -58,6 +58,22 @@ public class UiLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(1024, 768, 0, 96, 1024, 576)]
+    [InlineData(2560, 1080, 320, 0, 1920, 1080)]
+    public void A_canvas_that_fits_inside_shows_its_whole_reference_area_centred(int width, int height, float x, float y, float w, float h)
+    {
+        using var ui = new UiWorld(width, height);
+        ui.Canvas.FitInside = true;
+        var o = new SceneObject("Content", ui.Root);
+        UiRect r = o.AddComponent<UiRect>(c => c.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720)));
+        Assert.True(r.TryGetScreenRect(out Rect got));
+        Assert.Equal(x, got.X, 0.01f);
+        Assert.Equal(y, got.Y, 0.01f);
+        Assert.Equal(w, got.Width, 0.01f);
+        Assert.Equal(h, got.Height, 0.01f);
+    }
+
     [Fact]
     public void A_child_lays_out_inside_its_parent_and_follows_the_parents_scale()
     {
