@@ -10,6 +10,7 @@ public sealed class GalleryOverlay : Component
 
     private const double RefreshSeconds = 0.5;
 
+    private readonly string?[] _rateTexts = new string?[241];
     private string _rate = "-- fps";
     private double _nextRefresh;
     private int _frames;
@@ -21,11 +22,17 @@ public sealed class GalleryOverlay : Component
         double now = SceneObject.Engine.Clock.UnscaledTime;
         if (now < _nextRefresh) return;
         double span = now - _since;
-        // A new text only twice a second, so the overlay allocates nothing in between.
-        if (span > 0 && _since > 0) _rate = (_frames / span).ToString("0", CultureInfo.InvariantCulture) + " fps";
+        if (span > 0 && _since > 0) _rate = RateText((int)Math.Round(_frames / span));
         _frames = 0;
         _since = now;
         _nextRefresh = now + RefreshSeconds;
+    }
+
+    /// <summary>Each rate's text is made once, so a steady readout allocates nothing.</summary>
+    private string RateText(int fps)
+    {
+        fps = Math.Clamp(fps, 0, _rateTexts.Length - 1);
+        return _rateTexts[fps] ??= fps.ToString(CultureInfo.InvariantCulture) + (fps == _rateTexts.Length - 1 ? "+ fps" : " fps");
     }
 
     protected override void OnOverlay(IPainter2D painter)
