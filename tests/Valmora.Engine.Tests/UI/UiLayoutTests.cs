@@ -4,7 +4,7 @@ namespace Valmora.Engine.Tests.UI;
 
 public class UiLayoutTests
 {
-    public enum Spec
+    public enum Anchoring
     {
         TopLeft,
         BottomRight,
@@ -13,40 +13,40 @@ public class UiLayoutTests
         TopRight,
     }
 
-    private static void Apply(UiRect r, Spec spec)
+    private static void Apply(UiRect r, Anchoring anchoring)
     {
-        switch (spec)
+        switch (anchoring)
         {
-            case Spec.TopLeft: r.Place(Vector2.Zero, new Vector2(20, 30), new Vector2(200, 50)); break;
-            case Spec.BottomRight: r.Place(Vector2.One, new Vector2(-20, -10), new Vector2(100, 40)); break;
-            case Spec.Stretched: r.Fill(10, 20, 30, 40); break;
-            case Spec.Centred: r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100)); break;
-            case Spec.TopRight: r.Place(new Vector2(1, 0), new Vector2(-10, 10), new Vector2(100, 50)); break;
+            case Anchoring.TopLeft: r.Place(Vector2.Zero, new Vector2(20, 30), new Vector2(200, 50)); break;
+            case Anchoring.BottomRight: r.Place(Vector2.One, new Vector2(-20, -10), new Vector2(100, 40)); break;
+            case Anchoring.Stretched: r.Fill(10, 20, 30, 40); break;
+            case Anchoring.Centred: r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100)); break;
+            case Anchoring.TopRight: r.Place(new Vector2(1, 0), new Vector2(-10, 10), new Vector2(100, 50)); break;
         }
     }
 
-    public static TheoryData<int, int, Spec, float, float, float, float> Placements => new()
+    public static TheoryData<int, int, Anchoring, float, float, float, float> Placements => new()
     {
-        { 1280, 720, Spec.TopLeft, 20, 30, 200, 50 },
-        { 1920, 1080, Spec.TopLeft, 30, 45, 300, 75 },
-        { 1280, 720, Spec.BottomRight, 1160, 670, 100, 40 },
-        { 1920, 1080, Spec.BottomRight, 1740, 1005, 150, 60 },
-        { 1280, 720, Spec.Stretched, 10, 20, 1240, 660 },
-        { 1920, 1080, Spec.Stretched, 15, 30, 1860, 990 },
-        { 1280, 720, Spec.Centred, 490, 310, 300, 100 },
-        { 1920, 1080, Spec.Centred, 735, 465, 450, 150 },
+        { 1280, 720, Anchoring.TopLeft, 20, 30, 200, 50 },
+        { 1920, 1080, Anchoring.TopLeft, 30, 45, 300, 75 },
+        { 1280, 720, Anchoring.BottomRight, 1160, 670, 100, 40 },
+        { 1920, 1080, Anchoring.BottomRight, 1740, 1005, 150, 60 },
+        { 1280, 720, Anchoring.Stretched, 10, 20, 1240, 660 },
+        { 1920, 1080, Anchoring.Stretched, 15, 30, 1860, 990 },
+        { 1280, 720, Anchoring.Centred, 490, 310, 300, 100 },
+        { 1920, 1080, Anchoring.Centred, 735, 465, 450, 150 },
         // A screen twice as wide: the scale is the blend sqrt(2), and the widget stays pinned to the right edge.
-        { 2560, 720, Spec.TopRight, 2560 - 110 * 1.41421356f, 10 * 1.41421356f, 100 * 1.41421356f, 50 * 1.41421356f },
+        { 2560, 720, Anchoring.TopRight, 2560 - 110 * 1.41421356f, 10 * 1.41421356f, 100 * 1.41421356f, 50 * 1.41421356f },
     };
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Anchors_pivot_and_size_place_a_widget_on_screens_of_any_size(int width, int height, Spec spec, float x, float y, float w, float h)
+    public void Anchors_pivot_and_size_place_a_widget_on_screens_of_any_size(int width, int height, Anchoring anchoring, float x, float y, float w, float h)
     {
         using var ui = new UiWorld(width, height);
         var o = new SceneObject("W", ui.Root);
         UiRect r = o.AddComponent<UiRect>();
-        Apply(r, spec);
+        Apply(r, anchoring);
         Assert.True(r.TryGetScreenRect(out Rect fresh));
         ui.Frame();
         foreach (Rect got in new[] { fresh, r.ScreenRect })
