@@ -155,4 +155,23 @@ public class InputFieldTests
         Rect shown = ui.Painter.Calls[text].Rect;
         Assert.Equal(shown.XMax, ui.Painter.Calls[caret].Rect.X, 1f);
     }
+
+    [Fact]
+    public void A_text_longer_than_the_field_scrolls_to_keep_the_caret_in_view()
+    {
+        using var ui = new UiWorld();
+        InputField f = Field(ui, "");
+        f.Focus();
+        ui.Type(new string('m', 60));
+        ui.Frame(2);
+        Rect box = f.TextComponent!.Layout().ScreenRect;
+        PaintCall caret = ui.Painter.Calls.Last(c => c.Kind == "rect");
+        Assert.InRange(caret.Rect.X, box.X, box.XMax);
+        Assert.True(f.TextComponent!.ScrollX > 0f);
+        Assert.Contains(ui.Painter.Calls, c => c.Kind == "clip" && c.Rect == box);
+
+        ui.Tap(Key.Home);
+        ui.Frame(2);
+        Assert.Equal(0f, f.TextComponent.ScrollX, 0.5f);
+    }
 }
