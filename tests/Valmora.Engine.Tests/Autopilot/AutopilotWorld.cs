@@ -2,27 +2,6 @@ using System.Numerics;
 
 namespace Valmora.Engine.Tests.Autopilot;
 
-/// <summary>Counts the times its object was teleported.</summary>
-internal sealed class TeleportProbe : Component, ITeleportable
-{
-    public int Teleports;
-
-    public void OnTeleported() => Teleports++;
-}
-
-/// <summary>Records what the game sees of the keys the autopilot plays.</summary>
-internal sealed class KeyProbe : Component
-{
-    public int FramesHeld;
-    public int Presses;
-
-    protected override void OnFrame()
-    {
-        if (Input.GetKey(Key.W)) FramesHeld++;
-        if (Input.GetKeyDown(Key.Space)) Presses++;
-    }
-}
-
 /// <summary>
 /// A small scene for scripts: a Play button that updates a status label, a button that is
 /// hidden, one that is greyed out, one under a panel, one that goes to the next scene and one
