@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Valmora.Engine.Tests.UI;
 
-/// <summary>One drawing call: what was drawn, where, in which colour, and any text.</summary>
-internal sealed record PaintCall(string Kind, Rect Rect, Color Color, string? Text = null, float Size = 0f, FontStyle Style = FontStyle.Normal);
-
 /// <summary>Records every call, measuring text the way the headless painter does.</summary>
 internal sealed class RecordingPainter(float width = 1280f, float height = 720f) : IPainter2D
 {
