@@ -12,6 +12,7 @@ public static class FrameProfiler
     private static readonly Dictionary<string, Func<GameHost>> Profiles = new(StringComparer.OrdinalIgnoreCase)
     {
         ["demo"] = DemoProfile.Create,
+        ["gallery"] = GalleryProfile.Create,
     };
 
     /// <summary>Lets other benchmark files add profiles.</summary>

@@ -1,5 +1,6 @@
 using Valmora.Engine;
 using Valmora.Scenes.Demo;
+using Valmora.Scenes.Gallery;
 
 namespace Valmora.Scenes;
 
@@ -9,5 +10,6 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> BuildList() => new[]
     {
         DemoScene.Definition,
+        GalleryScene.Definition,
     };
 }

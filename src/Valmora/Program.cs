@@ -21,6 +21,11 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        if (options.Script is not null && Autopilot.AttachFile(host, options.Script, out string? scriptError) is null)
+        {
+            Console.Error.WriteLine($"Valmora: {scriptError}");
+            return 2;
+        }
         return host.RunHeadless();
     }
 }

@@ -1,0 +1,25 @@
+namespace Valmora.Engine;
+
+/// <summary>What one line of an autopilot script does.</summary>
+public enum AutopilotCommand
+{
+    Wait,
+    WaitUntilScene,
+    Click,
+    KeyDown,
+    KeyUp,
+    Tap,
+    Type,
+    Teleport,
+    SetPref,
+    DeletePref,
+    ExpectScene,
+    ExpectActive,
+    ExpectInactive,
+    ExpectText,
+    ExpectPref,
+    ExpectPrefAbsent,
+    ExpectLog,
+    Screenshot,
+    Dump,
+}

@@ -1,0 +1,11 @@
+namespace Valmora.Engine;
+
+/// <summary>How a control looks right now.</summary>
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}
