@@ -33,7 +33,7 @@ internal static class AutopilotWorld
         Place(UiBuilder.Button(root, "Greyed", "Greyed"), 100, 300).Interactable = false;
         Place(UiBuilder.Button(root, "Under", "Under"), 400, 100);
         UiBuilder.Panel(root, "Cover", new Vector2(300, 100)).Layout().Place(Vector2.Zero, new Vector2(350, 80), new Vector2(300, 100));
-        Place(UiBuilder.Button(root, "Go", "Go"), 100, 400).OnClick.AddListener(() => Scenes.Load("Next"));
+        Place(UiBuilder.Button(root, "Go", "Go"), 100, 400).OnClick.AddListener(() => SceneFlow.Load("Next"));
         Place(UiBuilder.Button(root, "Quit", "Quit"), 100, 500).OnClick.AddListener(App.Quit);
         var car = new SceneObject("Car");
         car.AddComponent<TeleportProbe>();
