@@ -5,7 +5,7 @@ public sealed class Gradient
 {
     public Gradient(params (float Time, Color Color)[] keys)
     {
-        var sorted = keys.Length == 0 ? new[] { (0f, Color.White) } : keys.OrderBy(static k => k.Time).ToArray();
+        (float Time, Color Color)[] sorted = keys.Length == 0 ? new[] { (0f, Color.White) } : keys.OrderBy(static k => k.Time).ToArray();
         Times = sorted.Select(static k => k.Time).ToArray();
         Colors = sorted.Select(static k => k.Color).ToArray();
     }
