@@ -1,5 +1,6 @@
 using Valmora.Engine;
 using Valmora.Scenes;
+using Valmora.Window;
 
 namespace Valmora;
 
@@ -21,6 +22,10 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
-        return host.RunHeadless();
+
+        // autopilot: attached here when --script is given
+
+        if (options.Headless) return host.RunHeadless();
+        return GameWindow.Run(host);
     }
 }
