@@ -87,8 +87,8 @@ public sealed class AudioMixer
         {
             ref Voice voice = ref _voices[v];
             if (!voice.Used) continue;
-            active++;
             MixVoice(ref voice, stereo, frames);
+            if (voice.Used) active++;
         }
         ActiveVoices = active;
         float master = MasterGain;
