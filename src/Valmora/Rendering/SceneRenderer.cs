@@ -106,8 +106,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Camera cam = cams[i];
             if (cam.TargetTexture is not { } rt) continue;
-            RenderTexture2D target = _gpu.Target(rt);
-            Raylib.BeginTextureMode(target);
+            RenderTexture2D texTarget = _gpu.Target(rt);
+            Raylib.BeginTextureMode(texTarget);
             DrawCamera(engine, world, cam, rt.Width, rt.Height, 1f, 1f, hdr: false, sun, shadows && shadowCam == cam);
             Raylib.EndTextureMode();
             rt.LastRenderedFrame = engine.Clock.FrameCount;
@@ -118,26 +118,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         rw = Math.Max(16, (int)(rw * _dynamicScale));
         rh = Math.Max(16, (int)(rh * _dynamicScale));
         bool hdr = q.Hdr;
-        if (_scene.Id == 0 || _scene.Texture.Width != rw || _scene.Texture.Height != rh || _sceneHdr != hdr)
+        PostProcessor.Settings post = PostSettings(world, screenCam, q, hdr);
+        // With nothing to add afterwards and the window's own size, the world goes straight onto the frame.
+        bool direct = !post.Hdr && !post.Bloom && post.Vignette <= 0f && !post.SmoothEdges && rw == frame.Texture.Width && rh == frame.Texture.Height;
+        RenderTexture2D target = frame;
+        if (!direct)
         {
-            RenderTargets.Unload(_scene);
-            _scene = RenderTargets.Color(rw, rh, hdr);
-            _sceneHdr = hdr;
+            if (_scene.Id == 0 || _scene.Texture.Width != rw || _scene.Texture.Height != rh || _sceneHdr != hdr)
+            {
+                RenderTargets.Unload(_scene);
+                _scene = RenderTargets.Color(rw, rh, hdr);
+                _sceneHdr = hdr;
+            }
+            target = _scene;
         }
         LastRenderSize = (rw, rh);
-        Raylib.BeginTextureMode(_scene);
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         float sx = (float)rw / Math.Max(1, engine.Screen.Width), sy = (float)rh / Math.Max(1, engine.Screen.Height);
         for (int i = 0; i < cams.Count; i++)
         {
             Camera cam = cams[i];
             if (cam.TargetTexture is not null) continue;
-            DrawCamera(engine, world, cam, rw, rh, sx, sy, hdr, sun, shadows);
+            DrawCamera(engine, world, cam, rw, rh, sx, sy, hdr && !direct, sun, shadows);
         }
         Raylib.EndTextureMode();
-
-        PostProcessor.Settings post = PostSettings(world, screenCam, q, hdr);
-        _post.Composite(_scene, frame, post);
+        if (!direct) _post.Composite(_scene, frame, post);
         PruneBatches();
     }
 
