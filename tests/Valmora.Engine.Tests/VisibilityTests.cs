@@ -190,4 +190,18 @@ public class VisibilityTests
         Ray centre = cam.ScreenPointToRay(new Vector2(960, 180));
         Assert.True(Vector3.Distance(centre.Direction, -Vector3.UnitZ) < 1e-3f);
     }
+
+    [Theory]
+    [InlineData(280f, 280f)]
+    [InlineData(60f, 60f)]
+    [InlineData(float.NaN, 60f)]
+    public void The_field_of_view_keeps_the_value_set_while_the_projection_stays_valid(float set, float kept)
+    {
+        Camera? cam = null;
+        using var w = new TestWorld(() => cam = Eye());
+        cam!.FieldOfView = set;
+        Assert.Equal(kept, cam.FieldOfView);
+        Matrix4x4 p = cam.ProjectionMatrix;
+        Assert.True(float.IsFinite(p.M11) && p.M11 > 0f && float.IsFinite(p.M22));
+    }
 }

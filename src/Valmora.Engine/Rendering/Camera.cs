@@ -18,11 +18,14 @@ public sealed class Camera : Component
     /// <summary>Lower depths draw first; a higher one draws over them.</summary>
     public float Depth { get; set; }
 
-    /// <summary>Vertical angle of view in degrees, 1 to 179.</summary>
+    /// <summary>
+    /// Vertical angle of view in degrees. The value is kept as set (a minimap zooms its camera's
+    /// value in steps up to 280); the projection itself uses 1 to 179.
+    /// </summary>
     public float FieldOfView
     {
         get => _fieldOfView;
-        set => _fieldOfView = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : 60f;
+        set => _fieldOfView = float.IsFinite(value) ? MathF.Max(0.01f, value) : 60f;
     }
 
     public float NearClip { get; set; } = 0.3f;
@@ -114,7 +117,7 @@ public sealed class Camera : Component
                 float h = MathF.Max(0.001f, OrthographicSize) * 2f;
                 return Matrix4x4.CreateOrthographic(h * Aspect, h, near, far);
             }
-            return Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * Rotations.Deg2Rad, Aspect, near, far);
+            return Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * Rotations.Deg2Rad, Aspect, near, far);
         }
     }
 

@@ -29,7 +29,7 @@ public static class DemoScene
         RenderSettings.FogEnd = 150f;
 
         var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotations.LookRotation(new Vector3(-0.5f, -0.6f, -0.62f));
+        sun.Transform.Rotation = Rotations.LookRotation(new Vector3(0.75f, -0.6f, -0.1f));
         sun.AddComponent<Light>(l =>
         {
             l.Type = LightType.Directional;
@@ -116,6 +116,7 @@ public static class DemoScene
 
         var heart = new SceneObject("Heartbeat");
         heart.AddComponent<Heartbeat>();
+        heart.AddComponent<DemoCaption>();
     }
 
     private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Material material)

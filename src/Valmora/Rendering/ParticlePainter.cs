@@ -33,7 +33,7 @@ internal sealed class ParticlePainter : IDisposable
         IReadOnlyList<ParticleSystem> systems = particles.Systems;
         if (systems.Count == 0) return;
         Vector3 pos = cam.Transform.Position;
-        var rlCam = new Camera3D(pos, pos + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
+        var rlCam = new Camera3D(pos, pos + cam.Transform.Forward, cam.Transform.Up, Math.Clamp(cam.FieldOfView, 1f, 179f), CameraProjection.Perspective);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_shader);

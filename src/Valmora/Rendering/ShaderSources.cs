@@ -80,26 +80,34 @@ internal static class ShaderSources
         out vec4 finalColor;
         """ + Encode + """
 
+        // Four depth comparisons blended by the position between texels: smooth edges from few taps.
+        float litAt(vec2 uv, float z)
+        {
+            vec2 size = vec2(1.0 / shadowTexel);
+            vec2 p = uv * size - 0.5;
+            vec2 f = fract(p);
+            vec2 base = (floor(p) + 0.5) / size;
+            float s00 = z > texture(texture1, base).r ? 0.0 : 1.0;
+            float s10 = z > texture(texture1, base + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+            float s01 = z > texture(texture1, base + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+            float s11 = z > texture(texture1, base + vec2(shadowTexel)).r ? 0.0 : 1.0;
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        }
+
         float sunShadow(vec3 n)
         {
             if (shadowsOn == 0 || receiveShadows == 0) return 1.0;
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = clamp(1.0 - dot(n, -sunDir), 0.0, 1.0);
-            float bias = shadowTexel * (1.5 + 3.0 * slope);
-            float lit = 0.0;
-            int r = softShadows == 1 ? 1 : 0;
-            float taps = 0.0;
-            for (int x = -r; x <= r; x++)
+            float z = p.z - shadowTexel * (1.5 + 3.0 * slope);
+            float lit;
+            if (softShadows == 1)
             {
-                for (int y = -r; y <= r; y++)
-                {
-                    float d = texture(texture1, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += p.z - bias > d ? 0.0 : 1.0;
-                    taps += 1.0;
-                }
+                float o = shadowTexel * 0.9;
+                lit = (litAt(p.xy + vec2(-o, -o), z) + litAt(p.xy + vec2(o, -o), z) + litAt(p.xy + vec2(-o, o), z) + litAt(p.xy + vec2(o, o), z)) * 0.25;
             }
-            lit /= taps;
+            else lit = litAt(p.xy, z);
             // Fade out towards the edge of the shadow area instead of a hard border.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
