@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valmora.Engine;
 using Valmora.Scenes.Content.Sounds;
+using Valmora.Scenes.Content.Textures;
 
 namespace Valmora.Scenes.Demo;
 
@@ -63,7 +64,7 @@ public static class DemoScene
         yard.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Meshes.Cylinder(6.5f, 0.05f, 48);
-            r.SharedMaterial = new Material("Paving", Color.FromHex("#A39C90")) { Smoothness = 0.15f };
+            r.SharedMaterial = new Material("Paving", Color.FromHex("#C9C2B6")) { Smoothness = 0.15f, MainTexture = GameTextures.Paving };
             r.CastShadows = false;
         });
 
@@ -114,9 +115,24 @@ public static class DemoScene
             a.IgnoreListenerVolume = true;
         });
 
+        var mapCamera = new SceneObject("Minimap Camera");
+        mapCamera.Transform.Position = new Vector3(0f, 28f, 0f);
+        mapCamera.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
+        Camera map = mapCamera.AddComponent<Camera>(c =>
+        {
+            c.Orthographic = true;
+            c.OrthographicSize = 24f;
+            c.Depth = -1f;
+            c.FarClip = 60f;
+            c.ClearFlags = CameraClearFlags.SolidColor;
+            c.BackgroundColor = Color.FromHex("#3E5A3A");
+            c.TargetTexture = new RenderTexture(256, 256) { Name = "Minimap" };
+        });
+
         var heart = new SceneObject("Heartbeat");
         heart.AddComponent<Heartbeat>();
         heart.AddComponent<DemoCaption>();
+        heart.AddComponent<MinimapView>(m => m.Source = map);
     }
 
     private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Material material)
