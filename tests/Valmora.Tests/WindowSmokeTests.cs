@@ -10,7 +10,7 @@ public class WindowSmokeTests
         string dir = Directory.CreateTempSubdirectory("valmora-window-").FullName;
         string shot = Path.Combine(dir, "last-frame.png");
         var r = GameProcess.Run(
-            new[] { "--seconds", "3", "--screenshot", shot, "--data-dir", dir, "--size", "960x540" },
+            new[] { "--scene", "Demo", "--seconds", "3", "--screenshot", shot, "--data-dir", dir, "--size", "960x540" },
             TimeSpan.FromSeconds(180),
             new Dictionary<string, string> { ["DISPLAY"] = display!.Name });
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");

@@ -5,4 +5,7 @@ internal sealed class GpuMesh
 {
     public Raylib_cs.Mesh Mesh;
     public int Version;
+
+    /// <summary>The resources that uploaded it; a copy made by an earlier set is made again.</summary>
+    public object? Owner;
 }

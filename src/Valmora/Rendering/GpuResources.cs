@@ -25,13 +25,13 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public Raylib_cs.Mesh Mesh(EngineMesh mesh)
     {
-        if (mesh.GpuData is GpuMesh g && g.Version == mesh.Version) return g.Mesh;
-        if (mesh.GpuData is GpuMesh old)
+        if (mesh.GpuData is GpuMesh g && g.Version == mesh.Version && g.Owner == this) return g.Mesh;
+        if (mesh.GpuData is GpuMesh old && old.Owner == this)
         {
             Raylib.UnloadMesh(old.Mesh);
             _meshes.Remove(old);
         }
-        var created = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version };
+        var created = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version, Owner = this };
         mesh.GpuData = created;
         _meshes.Add(created);
         return created.Mesh;
@@ -55,15 +55,15 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public RenderTexture2D Target(RenderTexture rt)
     {
-        if (rt.GpuData is GpuTexture g && g.Width == rt.Width && g.Height == rt.Height) return g.Target;
-        if (rt.GpuData is GpuTexture old)
+        if (rt.GpuData is GpuTexture g && g.Width == rt.Width && g.Height == rt.Height && g.Owner == this) return g.Target;
+        if (rt.GpuData is GpuTexture old && old.Owner == this)
         {
             Raylib.UnloadRenderTexture(old.Target);
             _textures.Remove(old);
         }
         RenderTexture2D target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        var created = new GpuTexture { Target = target, Texture = target.Texture, IsTarget = true, Width = rt.Width, Height = rt.Height };
+        var created = new GpuTexture { Target = target, Texture = target.Texture, IsTarget = true, Width = rt.Width, Height = rt.Height, Owner = this };
         rt.GpuData = created;
         _textures.Add(created);
         return target;

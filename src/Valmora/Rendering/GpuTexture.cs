@@ -9,4 +9,6 @@ internal sealed class GpuTexture
     public int Version;
     public int Width;
     public int Height;
+
+    public object? Owner;
 }
