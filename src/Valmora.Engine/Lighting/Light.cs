@@ -35,8 +35,6 @@ public sealed class Light : Component
     /// <summary>How dark shadows are, 0 (none) to 1 (no light at all in shadow).</summary>
     public float ShadowStrength { get; set; } = 0.85f;
 
-    public LayerMask CullingMask { get; set; } = LayerMask.All;
-
     /// <summary>Where the light points.</summary>
     public Vector3 Direction => Transform.Forward;
 
