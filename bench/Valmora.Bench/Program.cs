@@ -6,5 +6,10 @@ if (args.Length > 0 && args[0] == "profile")
 {
     return FrameProfiler.Profile(args[1..]);
 }
+// "render [frames] [rounds]" compares the game's renderer with a bare raylib loop; it needs a display.
+if (args.Length > 0 && args[0] == "render")
+{
+    return Valmora.Bench.Rendering.RendererComparison.Run(args[1..]);
+}
 BenchmarkSwitcher.FromAssembly(typeof(FrameProfiler).Assembly).Run(args);
 return 0;

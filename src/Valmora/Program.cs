@@ -1,5 +1,6 @@
 using Valmora.Engine;
 using Valmora.Scenes;
+using Valmora.Window;
 
 namespace Valmora;
 
@@ -26,6 +27,7 @@ public static class Program
             Console.Error.WriteLine($"Valmora: {scriptError}");
             return 2;
         }
-        return host.RunHeadless();
+        if (options.Headless) return host.RunHeadless();
+        return GameWindow.Run(host);
     }
 }

@@ -1,0 +1,10 @@
+namespace Valmora.Engine;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+    Noise,
+}

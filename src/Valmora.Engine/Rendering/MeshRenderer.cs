@@ -1,0 +1,61 @@
+namespace Valmora.Engine;
+
+/// <summary>Draws a mesh with one material, or several drawn one over the other.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    private Material[] _materials = Array.Empty<Material>();
+    private bool _ownsMaterial;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The first material, shared with every renderer that uses it.</summary>
+    public Material? SharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            _materials = value is null ? Array.Empty<Material>() : new[] { value };
+            _ownsMaterial = false;
+        }
+    }
+
+    public Material[] SharedMaterials
+    {
+        get => _materials;
+        set
+        {
+            _materials = value is null ? Array.Empty<Material>() : Array.FindAll(value, static m => m is not null);
+            _ownsMaterial = false;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material: the first read makes a copy of the shared one, so changing
+    /// it (a car's paint) leaves every other renderer alone.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (!_ownsMaterial || _materials.Length == 0)
+            {
+                Material copy = _materials.Length > 0 ? new Material(_materials[0]) : new Material("Default");
+                if (_materials.Length == 0) _materials = new[] { copy };
+                else _materials[0] = copy;
+                _ownsMaterial = true;
+            }
+            return _materials[0];
+        }
+        set
+        {
+            SharedMaterial = value;
+            _ownsMaterial = true;
+        }
+    }
+
+    public override Bounds LocalBounds => Mesh?.Bounds ?? default;
+
+    protected override int LocalBoundsVersion => Mesh is null ? 0 : Mesh.Version ^ (Mesh.Id << 16);
+
+    internal override bool HasGeometry => Mesh is { VertexCount: > 0 } && _materials.Length > 0;
+}

@@ -1,0 +1,95 @@
+namespace Valmora.Engine;
+
+/// <summary>
+/// How the world is drawn in this run: sky, ambient light and fog, set by each scene's builder;
+/// quality level, resolution and vertical sync, which stay until changed.
+/// </summary>
+public sealed class RenderSettingsState
+{
+    private readonly QualityLevel[] _levels = global::Valmora.Engine.QualityLevel.CreateDefaults();
+    private readonly Logger _logger;
+    private int _level = 3;
+
+    internal RenderSettingsState(Logger logger)
+    {
+        _logger = logger;
+    }
+
+    public bool Fog { get; set; }
+
+    public Color FogColor { get; set; } = new(0.72f, 0.8f, 0.88f);
+
+    /// <summary>Fog starts at this distance from the camera...</summary>
+    public float FogStart { get; set; } = 40f;
+
+    /// <summary>...and hides everything beyond this one.</summary>
+    public float FogEnd { get; set; } = 300f;
+
+    /// <summary>Light from the sky on surfaces facing up.</summary>
+    public Color AmbientLight { get; set; } = new(0.45f, 0.5f, 0.6f);
+
+    /// <summary>Light bounced from the ground on surfaces facing down.</summary>
+    public Color AmbientGroundColor { get; set; } = new(0.25f, 0.22f, 0.2f);
+
+    public Color SkyTopColor { get; set; } = new(0.25f, 0.45f, 0.8f);
+
+    public Color SkyHorizonColor { get; set; } = new(0.72f, 0.82f, 0.92f);
+
+    public Color SkyGroundColor { get; set; } = new(0.35f, 0.35f, 0.36f);
+
+    /// <summary>The light that casts the shadows and draws the sun in the sky; null picks the brightest directional light.</summary>
+    public Light? Sun { get; set; }
+
+    public IReadOnlyList<QualityLevel> QualityLevels => _levels;
+
+    public int QualityLevel => _level;
+
+    public QualityLevel Quality => _levels[_level];
+
+    /// <summary>True when the last level switch asked for the costly changes (shadow maps, targets) to wait.</summary>
+    public bool ExpensiveChangesDeferred { get; private set; }
+
+    /// <summary>Raised after the quality level has changed.</summary>
+    public event Action<int>? QualityChanged;
+
+    /// <summary>Switches the quality level; a level outside the list is clamped to it and logged once.</summary>
+    public void SetQualityLevel(int level, bool applyExpensiveChanges = true)
+    {
+        if ((uint)level >= (uint)_levels.Length)
+        {
+            _logger.ErrorOnce($"quality-{level}", $"there is no quality level {level}; using {Math.Clamp(level, 0, _levels.Length - 1)}");
+            level = Math.Clamp(level, 0, _levels.Length - 1);
+        }
+        ExpensiveChangesDeferred = !applyExpensiveChanges;
+        if (level == _level) return;
+        _level = level;
+        QualityChanged?.Invoke(level);
+    }
+
+    /// <summary>0 turns vertical sync off; 1 or more waits for the display's refresh.</summary>
+    public int VSyncCount { get; set; }
+
+    /// <summary>Frames per second to stop at when vertical sync is off; 0 or less does not stop.</summary>
+    public int TargetFrameRate { get; set; } = 240;
+
+    /// <summary>The size the world is drawn at, scaled to the window; 0 means the window's own size.</summary>
+    public int ResolutionWidth { get; private set; }
+
+    public int ResolutionHeight { get; private set; }
+
+    /// <summary>Draw the world at this size and scale it to the window; the screen's widgets stay sharp.</summary>
+    public void SetResolution(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            ResolutionWidth = ResolutionHeight = 0;
+            return;
+        }
+        ResolutionWidth = Math.Clamp(width, 16, 16384);
+        ResolutionHeight = Math.Clamp(height, 16, 16384);
+    }
+
+    /// <summary>The size the world is drawn at for a window of this size.</summary>
+    public (int Width, int Height) RenderSize(int windowWidth, int windowHeight) =>
+        ResolutionWidth > 0 ? (ResolutionWidth, ResolutionHeight) : (Math.Max(1, windowWidth), Math.Max(1, windowHeight));
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Valmora.Engine;
+
+/// <summary>
+/// The drawable world of a run: renderers, cameras, lights and post-processing volumes, and the
+/// render settings. After the late-frame hooks (and after animation) it works out what each
+/// camera sees; the window draws exactly those lists, so a headless run gives the same answers.
+/// </summary>
+public sealed class RenderWorld : EngineSubsystem
+{
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _byDepth = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<PostProcessVolume> _volumes = new();
+    private RenderSettingsState? _settings;
+
+    /// <summary>After animation and particles, so what is drawn is where it ends up this frame.</summary>
+    protected internal override int Order => 100;
+
+    public RenderSettingsState Settings => _settings ??= new RenderSettingsState(Engine.Logger);
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Enabled cameras, lowest depth first; ties keep the order they were enabled in.</summary>
+    public IReadOnlyList<Camera> CamerasByDepth
+    {
+        get
+        {
+            SortCameras();
+            return _byDepth;
+        }
+    }
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    public IReadOnlyList<PostProcessVolume> Volumes => _volumes;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            SortCameras();
+            foreach (Camera c in _byDepth)
+            {
+                if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The sun of the render settings if it is on, otherwise the brightest directional light.</summary>
+    public Light? ActiveSun
+    {
+        get
+        {
+            if (Settings.Sun is { } s && s.IsAlive() && s.IsActiveAndEnabled && s.Type == LightType.Directional) return s;
+            Light? best = null;
+            foreach (Light l in _lights)
+            {
+                if (l.Type == LightType.Directional && (best is null || l.Intensity > best.Intensity)) best = l;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>The enabled volume of highest priority with some weight, or null.</summary>
+    public PostProcessVolume? ActiveVolume
+    {
+        get
+        {
+            PostProcessVolume? best = null;
+            foreach (PostProcessVolume v in _volumes)
+            {
+                if (v.Weight > 0f && (best is null || v.Priority > best.Priority)) best = v;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>Frames whose visibility has been worked out.</summary>
+    public long CulledFrames { get; private set; }
+
+    internal void Add(Renderer r) => Add(_renderers, r, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
+
+    internal void Remove(Renderer r) => Remove(_renderers, r, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
+
+    internal void Add(Camera c)
+    {
+        Add(_cameras, c, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
+        _sortDirty = true;
+    }
+
+    internal void Remove(Camera c)
+    {
+        Remove(_cameras, c, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
+        _sortDirty = true;
+    }
+
+    internal void Add(Light l) => Add(_lights, l, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
+
+    internal void Remove(Light l) => Remove(_lights, l, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
+
+    internal void Add(PostProcessVolume v) => Add(_volumes, v, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
+
+    internal void Remove(PostProcessVolume v) => Remove(_volumes, v, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
+
+    private bool _sortDirty = true;
+
+    protected internal override void AfterLateFrame() => UpdateVisibility();
+
+    /// <summary>Fills every camera's list of what it sees, and each renderer's visible flag.</summary>
+    public void UpdateVisibility()
+    {
+        _sortDirty = true;
+        SortCameras();
+        for (int i = 0; i < _renderers.Count; i++) _renderers[i].IsVisible = false;
+        float drawDistance = Settings.Quality.DrawDistance;
+        for (int c = 0; c < _byDepth.Count; c++)
+        {
+            Camera cam = _byDepth[c];
+            cam.Visible.Clear();
+            Frustum frustum = cam.Frustum;
+            Vector3 eye = cam.Transform.Position;
+            float reach = MathF.Min(cam.FarClip, drawDistance > 0f ? drawDistance : float.PositiveInfinity);
+            LayerMask mask = cam.CullingMask;
+            for (int i = 0; i < _renderers.Count; i++)
+            {
+                Renderer r = _renderers[i];
+                if (!r.HasGeometry || !mask.Contains(r.SceneObject.Layer)) continue;
+                Bounds b = r.WorldBounds;
+                if (!cam.Orthographic && b.DistanceTo(eye) > reach) continue;
+                if (!frustum.Intersects(b)) continue;
+                cam.Visible.Add(r);
+                r.IsVisible = true;
+            }
+        }
+        CulledFrames++;
+    }
+
+    private void SortCameras()
+    {
+        if (!_sortDirty && _byDepth.Count == _cameras.Count) return;
+        _byDepth.Clear();
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            Camera c = _cameras[i];
+            int at = _byDepth.Count;
+            while (at > 0 && _byDepth[at - 1].Depth > c.Depth) at--;
+            _byDepth.Insert(at, c);
+        }
+        _sortDirty = false;
+    }
+
+    private static void Add<T>(List<T> list, T item, Func<T, int> index, Action<T, int> setIndex)
+    {
+        if (index(item) >= 0) return;
+        setIndex(item, list.Count);
+        list.Add(item);
+    }
+
+    private static void Remove<T>(List<T> list, T item, Func<T, int> index, Action<T, int> setIndex)
+    {
+        int i = index(item);
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], item)) return;
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            list[i] = list[last];
+            setIndex(list[i], i);
+        }
+        list.RemoveAt(last);
+        setIndex(item, -1);
+    }
+
+    protected internal override void SceneUnloaded(Scene scene)
+    {
+        if (Settings.Sun is { } s && !s.IsAlive()) Settings.Sun = null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Valmora.Engine;
+
+public enum ShadowMode
+{
+    None,
+    Hard,
+    Soft,
+}

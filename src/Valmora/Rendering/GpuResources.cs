@@ -1,0 +1,160 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Valmora.Engine;
+using EngineMesh = Valmora.Engine.Mesh;
+using Image = Raylib_cs.Image;
+using EngineTexture = Valmora.Engine.Texture;
+using EngineTexture2D = Valmora.Engine.Texture2D;
+
+namespace Valmora.Rendering;
+
+/// <summary>
+/// Copies of the engine's meshes and textures on the graphics card, made on first use and
+/// refreshed when their version moves. Shared by the 3D renderer and the 2D painter.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly List<GpuTexture> _textures = new();
+
+    public Raylib_cs.Texture2D White { get; private set; }
+
+    public GpuResources()
+    {
+        White = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public Raylib_cs.Mesh Mesh(EngineMesh mesh)
+    {
+        if (mesh.GpuData is GpuMesh g && g.Version == mesh.Version && g.Owner == this) return g.Mesh;
+        if (mesh.GpuData is GpuMesh old && old.Owner == this)
+        {
+            Raylib.UnloadMesh(old.Mesh);
+            _meshes.Remove(old);
+        }
+        var created = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version, Owner = this };
+        mesh.GpuData = created;
+        _meshes.Add(created);
+        return created.Mesh;
+    }
+
+    /// <summary>The card's copy of a texture; a render target's colour texture for a render texture.</summary>
+    public Raylib_cs.Texture2D Texture(EngineTexture? texture)
+    {
+        switch (texture)
+        {
+            case null:
+                return White;
+            case RenderTexture rt:
+                return Target(rt).Texture;
+            case EngineTexture2D t2:
+                return Upload(t2);
+            default:
+                return White;
+        }
+    }
+
+    public RenderTexture2D Target(RenderTexture rt)
+    {
+        if (rt.GpuData is GpuTexture g && g.Width == rt.Width && g.Height == rt.Height && g.Owner == this) return g.Target;
+        if (rt.GpuData is GpuTexture old && old.Owner == this)
+        {
+            Raylib.UnloadRenderTexture(old.Target);
+            _textures.Remove(old);
+        }
+        RenderTexture2D target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var created = new GpuTexture { Target = target, Texture = target.Texture, IsTarget = true, Width = rt.Width, Height = rt.Height, Owner = this };
+        rt.GpuData = created;
+        _textures.Add(created);
+        return target;
+    }
+
+    private readonly Dictionary<int, GpuTexture> _byId = new();
+
+    private Raylib_cs.Texture2D Upload(EngineTexture2D t)
+    {
+        if (_byId.TryGetValue(t.Id, out GpuTexture? g))
+        {
+            if (g.Version == t.Version) return g.Texture;
+            if (g.Width == t.Width && g.Height == t.Height)
+            {
+                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(g.Texture, p);
+                g.Version = t.Version;
+                return g.Texture;
+            }
+            Raylib.UnloadTexture(g.Texture);
+            _textures.Remove(g);
+            _byId.Remove(t.Id);
+        }
+        Raylib_cs.Texture2D tex;
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (t.Smooth)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        var created = new GpuTexture { Texture = tex, Version = t.Version, Width = t.Width, Height = t.Height };
+        _byId[t.Id] = created;
+        _textures.Add(created);
+        return tex;
+    }
+
+    private static Raylib_cs.Mesh Upload(EngineMesh m)
+    {
+        // The card takes 16-bit indices; a bigger mesh is drawn from unshared vertices instead.
+        bool indexed = m.VertexCount <= ushort.MaxValue;
+        int vertexCount = indexed ? m.VertexCount : m.Indices.Length;
+        var rm = new Raylib_cs.Mesh(vertexCount, m.TriangleCount);
+        rm.AllocVertices();
+        rm.AllocNormals();
+        rm.AllocTexCoords();
+        bool colors = m.Colors.Length == m.VertexCount && m.VertexCount > 0;
+        if (colors) rm.AllocColors();
+        Span<float> v = rm.VerticesAs<float>();
+        Span<float> n = rm.NormalsAs<float>();
+        Span<float> uv = rm.TexCoordsAs<float>();
+        Span<byte> c = colors ? rm.ColorsAs<byte>() : default;
+        for (int i = 0; i < vertexCount; i++)
+        {
+            int src = indexed ? i : m.Indices[i];
+            System.Numerics.Vector3 p = m.Vertices[src], nn = m.Normals[src];
+            System.Numerics.Vector2 t = m.Uvs[src];
+            v[i * 3] = p.X; v[i * 3 + 1] = p.Y; v[i * 3 + 2] = p.Z;
+            n[i * 3] = nn.X; n[i * 3 + 1] = nn.Y; n[i * 3 + 2] = nn.Z;
+            uv[i * 2] = t.X; uv[i * 2 + 1] = t.Y;
+            if (colors)
+            {
+                Engine.Color col = m.Colors[src];
+                c[i * 4] = col.R8; c[i * 4 + 1] = col.G8; c[i * 4 + 2] = col.B8; c[i * 4 + 3] = col.A8;
+            }
+        }
+        if (indexed)
+        {
+            rm.AllocIndices();
+            Span<ushort> idx = rm.IndicesAs<ushort>();
+            for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
+        }
+        Raylib.UploadMesh(ref rm, false);
+        return rm;
+    }
+
+    public void Dispose()
+    {
+        foreach (GpuMesh m in _meshes) Raylib.UnloadMesh(m.Mesh);
+        foreach (GpuTexture t in _textures)
+        {
+            if (t.IsTarget) Raylib.UnloadRenderTexture(t.Target);
+            else Raylib.UnloadTexture(t.Texture);
+        }
+        _meshes.Clear();
+        _textures.Clear();
+        _byId.Clear();
+    }
+}

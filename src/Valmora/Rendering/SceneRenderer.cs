@@ -1,0 +1,434 @@
+using System.Numerics;
+using Raylib_cs;
+using Valmora.Engine;
+using EngineColor = Valmora.Engine.Color;
+using EngineMaterial = Valmora.Engine.Material;
+
+namespace Valmora.Rendering;
+
+/// <summary>
+/// Draws the engine's world with raylib: the sun's shadow map, then every camera in depth order
+/// into its render texture or the world picture (sky, solid batches drawn instanced, transparent
+/// surfaces back to front, particles), then the post-processing onto the window's frame.
+/// Each camera draws exactly the renderers the engine found visible to it.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuResources _gpu;
+    private readonly LitShader _lit = new();
+    private readonly ShadowMap _shadows = new();
+    private readonly PostProcessor _post = new();
+    private readonly ParticlePainter _particles = new();
+    private readonly Shader _sky;
+    private Raylib_cs.Material _skyMaterial;
+    private readonly Raylib_cs.Mesh _skyMesh;
+    private readonly int _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skySunOn, _skyFogOn, _skyFogColor, _skyHdr;
+    private readonly Dictionary<long, Batch> _batches = new();
+    private readonly List<Batch> _active = new();
+    private readonly List<Transparent> _transparent = new();
+    private readonly TransparentOrder _order = new();
+    private readonly Vector4[] _lightPos = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] _lightColor = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] _lightDir = new Vector4[ShaderSources.MaxLights];
+    private readonly float[] _lightScore = new float[ShaderSources.MaxLights];
+    private RenderTexture2D _scene;
+    private bool _sceneHdr;
+    private long _frame;
+    private float _dynamicScale = 1f;
+    private float _slowFrames;
+
+    private struct Transparent
+    {
+        public MeshRenderer Renderer;
+        public EngineMaterial Material;
+        public float Distance;
+    }
+
+    private sealed class TransparentOrder : IComparer<Transparent>
+    {
+        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        _gpu = gpu;
+        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _skyTop = Raylib.GetShaderLocation(_sky, "skyTop");
+        _skyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
+        _skyGround = Raylib.GetShaderLocation(_sky, "skyGround");
+        _skySunDir = Raylib.GetShaderLocation(_sky, "sunDir");
+        _skySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
+        _skySunOn = Raylib.GetShaderLocation(_sky, "sunOn");
+        _skyFogOn = Raylib.GetShaderLocation(_sky, "fogOn");
+        _skyFogColor = Raylib.GetShaderLocation(_sky, "fogColor");
+        _skyHdr = Raylib.GetShaderLocation(_sky, "hdrTarget");
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        _skyMaterial.Shader = _sky;
+        _skyMesh = Raylib.GenMeshSphere(1f, 32, 24);
+    }
+
+    /// <summary>Renderers drawn in the last frame, over all cameras.</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Instanced draw calls in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The size the world was drawn at in the last frame.</summary>
+    public (int Width, int Height) LastRenderSize { get; private set; }
+
+    /// <summary>Draws the world and its post-processing into <paramref name="frame"/>.</summary>
+    public void Render(Engine.Engine engine, RenderTexture2D frame, float frameSeconds)
+    {
+        _frame++;
+        DrawnRenderers = 0;
+        DrawCalls = 0;
+        RenderWorld world = engine.Get<RenderWorld>();
+        RenderSettingsState settings = world.Settings;
+        QualityLevel q = settings.Quality;
+        IReadOnlyList<Camera> cams = world.CamerasByDepth;
+        Camera? main = world.MainCamera;
+        Camera? screenCam = null;
+        bool anyDynamic = false;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            if (cams[i].TargetTexture is not null) continue;
+            screenCam ??= cams[i];
+            anyDynamic |= cams[i].AllowDynamicResolution;
+        }
+        Camera? shadowCam = main is { TargetTexture: null } ? main : screenCam;
+
+        Light? sun = world.ActiveSun;
+        bool shadows = sun is not null && sun.Shadows != ShadowMode.None && q.ShadowResolution > 0 && q.ShadowDistance > 0f && shadowCam is not null;
+        if (shadows) _shadows.Render(world, shadowCam!, sun!, q, _gpu, _frame);
+
+        // Cameras that draw into textures first, so the screen's cameras can show them.
+        for (int i = 0; i < cams.Count; i++)
+        {
+            Camera cam = cams[i];
+            if (cam.TargetTexture is not { } rt) continue;
+            RenderTexture2D texTarget = _gpu.Target(rt);
+            Raylib.BeginTextureMode(texTarget);
+            DrawCamera(engine, world, cam, rt.Width, rt.Height, 1f, 1f, hdr: false, sun, shadows && shadowCam == cam);
+            Raylib.EndTextureMode();
+            rt.LastRenderedFrame = engine.Clock.FrameCount;
+        }
+
+        UpdateDynamicScale(anyDynamic, frameSeconds, settings.TargetFrameRate);
+        (int rw, int rh) = settings.RenderSize(frame.Texture.Width, frame.Texture.Height);
+        rw = Math.Max(16, (int)(rw * _dynamicScale));
+        rh = Math.Max(16, (int)(rh * _dynamicScale));
+        bool hdr = q.Hdr;
+        PostProcessor.Settings post = PostSettings(world, screenCam, q, hdr);
+        // With nothing to add afterwards and the window's own size, the world goes straight onto the frame.
+        bool direct = !post.Hdr && !post.Bloom && post.Vignette <= 0f && !post.SmoothEdges && rw == frame.Texture.Width && rh == frame.Texture.Height;
+        RenderTexture2D target = frame;
+        if (!direct)
+        {
+            if (_scene.Id == 0 || _scene.Texture.Width != rw || _scene.Texture.Height != rh || _sceneHdr != hdr)
+            {
+                RenderTargets.Unload(_scene);
+                _scene = RenderTargets.Color(rw, rh, hdr);
+                _sceneHdr = hdr;
+            }
+            target = _scene;
+        }
+        LastRenderSize = (rw, rh);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        float sx = (float)rw / Math.Max(1, engine.Screen.Width), sy = (float)rh / Math.Max(1, engine.Screen.Height);
+        for (int i = 0; i < cams.Count; i++)
+        {
+            Camera cam = cams[i];
+            if (cam.TargetTexture is not null) continue;
+            DrawCamera(engine, world, cam, rw, rh, sx, sy, hdr && !direct, sun, shadows);
+        }
+        Raylib.EndTextureMode();
+        if (!direct) _post.Composite(_scene, frame, post);
+        PruneBatches();
+    }
+
+    private static PostProcessor.Settings PostSettings(RenderWorld world, Camera? cam, QualityLevel q, bool hdr)
+    {
+        bool bloom = false;
+        float intensity = 0f, threshold = 1f, vignette = 0f;
+        Vector3 tint = Vector3.One;
+        if (cam is { PostProcessing: true } && world.ActiveVolume is { } volume)
+        {
+            if (volume.Profile.Get<Bloom>() is { Active: true } b)
+            {
+                bloom = true;
+                intensity = b.Intensity * volume.Weight;
+                threshold = b.Threshold;
+                tint = new Vector3(b.Tint.R, b.Tint.G, b.Tint.B);
+            }
+            if (volume.Profile.Get<Vignette>() is { Active: true } v) vignette = v.Intensity * volume.Weight;
+        }
+        return new PostProcessor.Settings(hdr, bloom, intensity, threshold, tint, vignette, q.Multisampling >= 2);
+    }
+
+    private void UpdateDynamicScale(bool allowed, float frameSeconds, int targetFps)
+    {
+        if (!allowed)
+        {
+            _dynamicScale = 1f;
+            return;
+        }
+        float budget = 1f / Math.Max(30, targetFps > 0 ? Math.Min(targetFps, 60) : 60);
+        // Lower the resolution after a run of slow frames, raise it slowly when there is room.
+        _slowFrames = frameSeconds > budget * 1.2f ? _slowFrames + 1f : MathF.Max(0f, _slowFrames - 0.5f);
+        if (_slowFrames > 10f)
+        {
+            _dynamicScale = MathF.Max(0.5f, _dynamicScale - 0.05f);
+            _slowFrames = 0f;
+        }
+        else if (frameSeconds < budget * 0.7f) _dynamicScale = MathF.Min(1f, _dynamicScale + 0.002f);
+    }
+
+    private void DrawCamera(Engine.Engine engine, RenderWorld world, Camera cam, int tw, int th, float sx, float sy, bool hdr, Light? sun, bool shadows)
+    {
+        RenderSettingsState settings = world.Settings;
+        Rect pr = cam.PixelRect;
+        int x = (int)(pr.X * sx), w = Math.Max(1, (int)(pr.Width * sx));
+        int h = Math.Max(1, (int)(pr.Height * sy)), y = th - (int)(pr.Y * sy) - h;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                break;
+        }
+
+        Raylib.BeginMode3D(default);
+        Matrix4x4 view = cam.ViewMatrix;
+        Matrix4x4 proj = cam.ProjectionMatrix;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.Viewport(x, y, w, h);
+        Vector3 eye = cam.Transform.Position;
+
+        Vector3 sunDir = sun is null ? new Vector3(0.3f, -1f, 0.2f) : Vector3.Normalize(sun.Direction);
+        Vector3 sunColor = sun is null ? Vector3.Zero : Linear(sun.Color) * sun.Intensity;
+        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(settings, eye, cam, sunDir, sunColor, sun is not null, hdr);
+
+        SetFrameUniforms(world, cam, eye, sunDir, sunColor, hdr, shadows);
+        Collect(cam);
+        Rlgl.EnableBackfaceCulling();
+        for (int i = 0; i < _active.Count; i++) DrawBatch(_active[i]);
+        DrawTransparent();
+        _particles.Draw(engine.Get<ParticleWorld>(), cam, _gpu, hdr);
+        Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, tw, th);
+    }
+
+    private void DrawSky(RenderSettingsState s, Vector3 eye, Camera cam, Vector3 sunDir, Vector3 sunColor, bool hasSun, bool hdr)
+    {
+        float radius = MathF.Sqrt(MathF.Max(0.01f, cam.NearClip) * MathF.Max(1f, cam.FarClip));
+        SetSky(_skyTop, s.SkyTopColor);
+        SetSky(_skyHorizon, s.SkyHorizonColor);
+        SetSky(_skyGround, s.SkyGroundColor);
+        Raylib.SetShaderValue(_sky, _skySunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _skySunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _skySunOn, hasSun ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_sky, _skyFogOn, s.Fog ? 1 : 0, ShaderUniformDataType.Int);
+        SetSky(_skyFogColor, s.FogColor);
+        Raylib.SetShaderValue(_sky, _skyHdr, hdr ? 1 : 0, ShaderUniformDataType.Int);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Matrix4x4 model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
+        Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(model));
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetSky(int loc, EngineColor c) => Raylib.SetShaderValue(_sky, loc, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+
+    private void SetFrameUniforms(RenderWorld world, Camera cam, Vector3 eye, Vector3 sunDir, Vector3 sunColor, bool hdr, bool shadows)
+    {
+        RenderSettingsState s = world.Settings;
+        QualityLevel q = s.Quality;
+        _lit.Set(_lit.ViewPos, eye);
+        _lit.Set(_lit.SunDir, sunDir);
+        _lit.Set(_lit.SunColor, sunColor);
+        _lit.Set(_lit.AmbientSky, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
+        _lit.Set(_lit.AmbientGround, new Vector3(s.AmbientGroundColor.R, s.AmbientGroundColor.G, s.AmbientGroundColor.B));
+        _lit.Set(_lit.FogOn, s.Fog ? 1 : 0);
+        _lit.Set(_lit.FogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B));
+        _lit.Set(_lit.FogRange, new Vector2(s.FogStart, s.FogEnd));
+        _lit.Set(_lit.HdrTarget, hdr ? 1 : 0);
+        _lit.Set(_lit.ShadowsOn, shadows && _shadows.Ready ? 1 : 0);
+        if (shadows && _shadows.Ready)
+        {
+            Light sun = world.ActiveSun!;
+            Raylib.SetShaderValueMatrix(_lit.Shader, _lit.LightVP, Matrix4x4.Transpose(_shadows.LightViewProjection));
+            _lit.Set(_lit.ShadowStrength, Mathx.Clamp01(sun.ShadowStrength));
+            _lit.Set(_lit.ShadowTexel, 1f / _shadows.Size);
+            _lit.Set(_lit.SoftShadows, q.SoftShadows || sun.Shadows == ShadowMode.Soft ? 1 : 0);
+            _lit.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadows.DepthTexture;
+        }
+        else _lit.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _gpu.White;
+        PickLights(world, cam, eye);
+    }
+
+    /// <summary>The point and spot lights that matter most to this camera: bright, near and in view.</summary>
+    private void PickLights(RenderWorld world, Camera cam, Vector3 eye)
+    {
+        int count = 0;
+        Frustum frustum = cam.Frustum;
+        IReadOnlyList<Light> lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            Light l = lights[i];
+            if (l.Type == LightType.Directional || l.Intensity <= 0f) continue;
+            Vector3 p = l.Transform.Position;
+            if (!frustum.Intersects(new Bounds(p, new Vector3(l.Range)))) continue;
+            float score = l.Intensity * l.Range / (1f + Vector3.Distance(p, eye));
+            int slot = count;
+            if (count == ShaderSources.MaxLights)
+            {
+                // Replace the weakest if this one matters more.
+                slot = 0;
+                for (int k = 1; k < count; k++)
+                {
+                    if (_lightScore[k] < _lightScore[slot]) slot = k;
+                }
+                if (_lightScore[slot] >= score) continue;
+            }
+            else count++;
+            _lightScore[slot] = score;
+            _lightPos[slot] = new Vector4(p, l.Range);
+            _lightColor[slot] = new Vector4(Linear(l.Color) * l.Intensity, 1f);
+            _lightDir[slot] = l.Type == LightType.Spot
+                ? new Vector4(Vector3.Normalize(l.Direction), MathF.Cos(l.SpotAngle * 0.5f * Rotations.Deg2Rad))
+                : new Vector4(0f, -1f, 0f, -2f);
+        }
+        _lit.Set(_lit.LightCount, count);
+        if (count > 0)
+        {
+            _lit.Set(_lit.LightPos, _lightPos, count);
+            _lit.Set(_lit.LightColor, _lightColor, count);
+            _lit.Set(_lit.LightDir, _lightDir, count);
+        }
+    }
+
+    private void Collect(Camera cam)
+    {
+        for (int i = 0; i < _active.Count; i++) _active[i].Count = 0;
+        _active.Clear();
+        _transparent.Clear();
+        Vector3 eye = cam.Transform.Position;
+        IReadOnlyList<Renderer> visible = cam.VisibleRenderers;
+        for (int i = 0; i < visible.Count; i++)
+        {
+            if (visible[i] is not MeshRenderer r || r.Mesh is null) continue;
+            DrawnRenderers++;
+            EngineMaterial[] mats = r.SharedMaterials;
+            for (int m = 0; m < mats.Length; m++)
+            {
+                EngineMaterial mat = mats[m];
+                if (mat.IsTransparent)
+                {
+                    _transparent.Add(new Transparent { Renderer = r, Material = mat, Distance = Vector3.DistanceSquared(r.WorldBounds.Center, eye) });
+                    continue;
+                }
+                long key = ((long)r.Mesh.Id << 32) | ((uint)mat.Id << 1) | (r.ReceiveShadows ? 1u : 0u);
+                if (!_batches.TryGetValue(key, out Batch? b))
+                {
+                    b = new Batch { Mesh = r.Mesh, Material = mat, ReceiveShadows = r.ReceiveShadows };
+                    _batches[key] = b;
+                }
+                if (b.Count == 0) _active.Add(b);
+                b.LastUsedFrame = _frame;
+                b.Add(r.Transform.LocalToWorld);
+            }
+        }
+    }
+
+    private void DrawBatch(Batch b)
+    {
+        ApplyMaterial(b.Material, b.ReceiveShadows);
+        bool twoSided = (b.Material.Flags & MaterialFlags.DoubleSided) != 0;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMeshInstanced(_gpu.Mesh(b.Mesh), _lit.Material, b.Transforms, b.Count);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private readonly Matrix4x4[] _one = new Matrix4x4[1];
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(_order);
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            Transparent t = _transparent[i];
+            ApplyMaterial(t.Material, t.Renderer.ReceiveShadows);
+            _one[0] = Matrix4x4.Transpose(t.Renderer.Transform.LocalToWorld);
+            bool twoSided = (t.Material.Flags & MaterialFlags.DoubleSided) != 0;
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMeshInstanced(_gpu.Mesh(t.Renderer.Mesh!), _lit.Material, _one, 1);
+            if (twoSided) Rlgl.EnableBackfaceCulling();
+            DrawCalls++;
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void ApplyMaterial(EngineMaterial m, bool receiveShadows)
+    {
+        EngineColor c = m.Color;
+        _lit.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(c);
+        _lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(m.MainTexture);
+        EngineColor e = m.EmissionColor;
+        _lit.Set(_lit.Emission, new Vector3(e.R, e.G, e.B));
+        _lit.Set(_lit.Smoothness, m.Smoothness);
+        _lit.Set(_lit.Unlit, m.IsUnlit ? 1 : 0);
+        _lit.Set(_lit.Fogged, (m.Flags & MaterialFlags.NoFog) != 0 ? 0 : 1);
+        _lit.Set(_lit.ReceiveShadows, receiveShadows ? 1 : 0);
+    }
+
+    /// <summary>Forgets batches unused for a while (materials copied per renderer come and go).</summary>
+    private void PruneBatches()
+    {
+        if (_frame % 600 != 0) return;
+        List<long>? stale = null;
+        foreach (KeyValuePair<long, Batch> kv in _batches)
+        {
+            if (_frame - kv.Value.LastUsedFrame > 600) (stale ??= new List<long>()).Add(kv.Key);
+        }
+        if (stale is null) return;
+        foreach (long k in stale) _batches.Remove(k);
+    }
+
+    private static Vector3 Linear(EngineColor c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        RenderTargets.Unload(_scene);
+        _shadows.Dispose();
+        _post.Dispose();
+        _particles.Dispose();
+        _lit.Dispose();
+        _skyMaterial.Shader = default;
+        Raylib.UnloadShader(_sky);
+        Raylib.UnloadMesh(_skyMesh);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+using Valmora.Engine;
+
+namespace Valmora.Rendering;
+
+/// <summary>
+/// The sun's shadow map: depth seen from the sun over a square area in front of the main camera,
+/// snapped to whole texels so shadows do not shimmer as the camera moves.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    private RenderTexture2D _target;
+    private readonly Shader _depth;
+    private Raylib_cs.Material _material;
+    private readonly List<Batch> _casters = new();
+    private readonly Dictionary<long, Batch> _batches = new();
+
+    public ShadowMap()
+    {
+        _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        unsafe
+        {
+            _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depth, "instanceTransform");
+        }
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _depth;
+    }
+
+    public int Size { get; private set; }
+
+    public bool Ready { get; private set; }
+
+    /// <summary>World to the shadow map's clip space, row-vector form.</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    public Raylib_cs.Texture2D DepthTexture => _target.Depth;
+
+    /// <summary>Draws the shadow casters near <paramref name="cam"/> as the sun sees them.</summary>
+    public void Render(RenderWorld world, Camera cam, Light sun, QualityLevel q, GpuResources gpu, long frame)
+    {
+        Ready = false;
+        int size = Math.Clamp(q.ShadowResolution, 256, 8192);
+        if (size != Size)
+        {
+            RenderTargets.Unload(_target);
+            _target = RenderTargets.Depth(size);
+            Size = size;
+        }
+        Vector3 sunDir = Vector3.Normalize(sun.Direction);
+        float distance = q.ShadowDistance;
+        Vector3 camPos = cam.Transform.Position;
+        Vector3 center = camPos + cam.Transform.Forward * (distance * 0.45f);
+        float radius = distance * 0.62f;
+        Vector3 up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        Matrix4x4 view = Matrix4x4.CreateLookAt(Vector3.Zero, sunDir, up);
+        Vector3 c = Vector3.Transform(center, view);
+        float texel = radius * 2f / size;
+        c.X = MathF.Floor(c.X / texel) * texel;
+        c.Y = MathF.Floor(c.Y / texel) * texel;
+        const float depthReach = 400f;
+        Matrix4x4 proj = Matrix4x4.CreateOrthographicOffCenter(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, -c.Z - depthReach, -c.Z + depthReach);
+        LightViewProjection = view * proj;
+        Frustum frustum = Frustum.FromViewProjection(LightViewProjection);
+
+        foreach (Batch b in _casters) b.Count = 0;
+        _casters.Clear();
+        IReadOnlyList<Renderer> all = world.Renderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not MeshRenderer r || !r.CastShadows || r.Mesh is null || !r.IsActiveAndEnabled) continue;
+            Engine.Material? m = r.SharedMaterial;
+            if (m is null || m.IsTransparent || m.IsUnlit) continue;
+            if (!frustum.Intersects(r.WorldBounds)) continue;
+            long key = r.Mesh.Id;
+            if (!_batches.TryGetValue(key, out Batch? batch))
+            {
+                batch = new Batch { Mesh = r.Mesh };
+                _batches[key] = batch;
+            }
+            if (batch.Count == 0) _casters.Add(batch);
+            batch.LastUsedFrame = frame;
+            batch.Add(r.Transform.LocalToWorld);
+        }
+
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Raylib.BeginMode3D(default);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.DisableBackfaceCulling();
+        foreach (Batch b in _casters) Raylib.DrawMeshInstanced(gpu.Mesh(b.Mesh), _material, b.Transforms, b.Count);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Ready = true;
+    }
+
+    public void Dispose()
+    {
+        RenderTargets.Unload(_target);
+        _material.Shader = default;
+        Raylib.UnloadShader(_depth);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace Valmora.Tests;
+
+/// <summary>An X display for a window test: the session's own, or a private Xvfb started on a free number.</summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    private VirtualDisplay(string name, Process? xvfb)
+    {
+        Name = name;
+        _xvfb = xvfb;
+    }
+
+    /// <summary>The value for DISPLAY, such as ":117".</summary>
+    public string Name { get; }
+
+    /// <summary>A display to draw on, or null (with the reason) when there is none to be had.</summary>
+    public static VirtualDisplay? Open(out string reason)
+    {
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+            reason = "neither Xvfb nor a DISPLAY is available";
+            return string.IsNullOrEmpty(existing) ? null : new VirtualDisplay(existing, null);
+        }
+        for (int n = 100 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(xvfb)
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            foreach (string a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            Process p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.OutputDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                reason = "";
+                return new VirtualDisplay($":{n}", p);
+            }
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+        reason = "Xvfb would not start on any free display";
+        return null;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            string p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is null) return;
+        try
+        {
+            if (!_xvfb.HasExited)
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _xvfb.Dispose();
+    }
+}
