@@ -46,7 +46,7 @@ internal sealed class GameWindow : IDisposable
     private int Loop()
     {
         HostOptions o = _host.Options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady())
