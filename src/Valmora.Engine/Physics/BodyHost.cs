@@ -46,7 +46,7 @@ internal sealed class BodyHost
     public Vector3 Com;
 
     /// <summary>The shapes must be built again before the next step.</summary>
-    public bool ShapesDirty = true;
+    public bool ShapesDirty;
 
     /// <summary>Index in the world's host list, for removal without a search.</summary>
     public int Slot = -1;
