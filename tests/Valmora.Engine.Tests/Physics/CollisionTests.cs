@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Valmora.Engine.Tests.Physics;
+namespace Valmora.Engine.Tests;
 
 public class CollisionTests
 {

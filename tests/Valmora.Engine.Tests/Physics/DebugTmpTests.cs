@@ -1,5 +1,5 @@
 using System.Numerics;
-namespace Valmora.Engine.Tests.Physics;
+namespace Valmora.Engine.Tests;
 public class DebugTmpTests
 {
     [Fact]
@@ -11,7 +11,7 @@ public class DebugTmpTests
             PhysicsKit.Box("A", Vector3.Zero, new Vector3(2f), trigger: true).Probe(journal);
             PhysicsKit.Box("B", new Vector3(1f, 0f, 0f), new Vector3(2f), trigger: false).Probe(journal);
         });
-        var p = world.Physics();
+        var p = world.Sim();
         world.Steps(2);
         var shapes = new List<DebugWireShape>();
         p.CollectDebugShapes(shapes);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Valmora.Engine.Tests.Physics;
+namespace Valmora.Engine.Tests;
 
 /// <summary>Small builders for physics scenes, and a way to step exactly one physics step at a time.</summary>
 internal static class PhysicsKit
@@ -11,7 +11,7 @@ internal static class PhysicsKit
         for (int i = 0; i < count; i++) world.Host.Step(GameClock.PhysicsStepSeconds);
     }
 
-    public static PhysicsWorld Physics(this TestWorld world) => world.Engine.Get<PhysicsWorld>();
+    public static PhysicsWorld Sim(this TestWorld world) => world.Engine.Get<PhysicsWorld>();
 
     public static SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0)
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Valmora.Engine.Tests.Physics;
+namespace Valmora.Engine.Tests;
 
 public class TriggerTests
 {
@@ -151,7 +151,7 @@ public class TriggerTests
                 probes.Add(crate.Probe(journal));
             }
         });
-        world.Physics().MultiThreaded = true;
+        world.Sim().MultiThreaded = true;
         int main = Environment.CurrentManagedThreadId;
         world.Steps(120);
         Assert.Contains(journal, j => j.Contains(":begin:"));
