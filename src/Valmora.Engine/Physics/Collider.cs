@@ -36,8 +36,8 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The body this collider moves with, or null when it is static.</summary>
-    public Rigidbody? AttachedRigidbody => Host?.Component;
+    /// <summary>The body this collider moves with (the nearest enabled one on its object or above), or null when it is static.</summary>
+    public Rigidbody? AttachedRigidbody => PhysicsWorld.NearestBody(this);
 
     /// <summary>The world-space box around the collider as the physics world last placed it; empty while it is not in the world.</summary>
     public Bounds Bounds

@@ -176,6 +176,24 @@ public sealed class PhysicsWorld : EngineSubsystem
 
     private void ApplyPushes(float dt)
     {
+        // Gravity goes in here rather than through the library, which would apply a change of
+        // gravity (or of a body's gravity switch) one step late.
+        JVector g = _world.Gravity * dt;
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            BodyHost h = _moving[i];
+            Rigidbody rb = h.Component!;
+            if (rb.IsKinematic) continue;
+            ref RigidBodyData data = ref h.Body.Data;
+            if (!data.IsActive) continue;
+            JVector dv = rb.UseGravity ? g : JVector.Zero;
+            RigidbodyConstraints locks = rb.Constraints;
+            if ((locks & RigidbodyConstraints.FreezePositionX) != 0) dv.X = 0f;
+            if ((locks & RigidbodyConstraints.FreezePositionY) != 0) dv.Y = 0f;
+            if ((locks & RigidbodyConstraints.FreezePositionZ) != 0) dv.Z = 0f;
+            data.DeltaVelocity = dv;
+            data.DeltaAngularVelocity = JVector.Zero;
+        }
         for (int i = 0; i < _pushed.Count; i++)
         {
             Rigidbody rb = _pushed[i];
@@ -372,7 +390,7 @@ public sealed class PhysicsWorld : EngineSubsystem
         if (frameMoved && !h.ShapesDirty) Teleport(h);
     }
 
-    private static Rigidbody? NearestBody(Collider c)
+    internal static Rigidbody? NearestBody(Collider c)
     {
         for (Transform? t = c.Transform; t is not null; t = t.Parent)
         {

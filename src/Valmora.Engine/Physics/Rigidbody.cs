@@ -225,13 +225,12 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => Host?.Body.SetActivationState(true);
 
-    /// <summary>Sends the body to sleep from the next step, stopping it.</summary>
+    /// <summary>Sends the body to sleep now, stopping it; bodies resting on it sleep with it.</summary>
     public void Sleep()
     {
         if (Host is null) return;
-        Host.Body.Velocity = JVector.Zero;
-        Host.Body.AngularVelocity = JVector.Zero;
-        Host.Body.SetActivationState(false);
+        Host.World.SyncTransforms();
+        Host.Body.World.ForceSleepIsland(Host.Body.Island);
     }
 
     // ----- forces -----
