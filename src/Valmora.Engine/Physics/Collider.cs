@@ -22,6 +22,7 @@ public abstract class Collider : Component
     [NotCloned] internal int SyncedVersion = -1;
     [NotCloned] internal Matrix4x4 RelativePose = Matrix4x4.Identity;
     [NotCloned] internal bool ShapeDirty = true;
+    [NotCloned] internal int SeenLayer = -1;
     [NotCloned] private bool _warned;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>

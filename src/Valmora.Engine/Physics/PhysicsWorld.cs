@@ -154,10 +154,11 @@ public sealed class PhysicsWorld : EngineSubsystem
         SyncTransforms();
         if (_layers.Version != _layersSeen)
         {
-            // Contacts cached under the old matrix would linger for a few steps.
+            // Contacts cached under the old matrix would linger while the bodies rest.
             _layersSeen = _layers.Version;
             foreach (BodyHost h in _moving) h.Body.ClearContactCache();
         }
+        CheckLayers();
         ApplyPushes(dt);
         _inStep = true;
         try
@@ -172,6 +173,29 @@ public sealed class PhysicsWorld : EngineSubsystem
             _inStep = false;
         }
         _syncedChanges = Transform.Changes;
+    }
+
+    /// <summary>An object moved to another layer drops its cached contacts, so the matrix applies to it at once.</summary>
+    private void CheckLayers()
+    {
+        for (int i = 0; i < _hosts.Count; i++)
+        {
+            BodyHost h = _hosts[i];
+            List<Collider> colliders = h.Colliders;
+            for (int j = 0; j < colliders.Count; j++)
+            {
+                Collider c = colliders[j];
+                int layer = c.SceneObject.Layer;
+                if (layer == c.SeenLayer) continue;
+                bool known = c.SeenLayer >= 0;
+                c.SeenLayer = layer;
+                if (known)
+                {
+                    h.Body.ClearContactCache();
+                    h.Body.SetActivationState(true);
+                }
+            }
+        }
     }
 
     private void ApplyPushes(float dt)
