@@ -168,6 +168,13 @@ public abstract class Component
 
     public static void Destroy(Component? component) => component?.SceneObject.Engine.Lifecycle.DestroyComponent(component, immediate: false);
 
+    /// <summary>Destroys the component after <paramref name="delay"/> seconds of game time, unless its object goes first.</summary>
+    public static void Destroy(Component? component, float delay)
+    {
+        if (component is null || component.IsDestroyed) return;
+        component.SceneObject.Engine.DelayedCalls.ScheduleAction(component.Transform, delay, () => Destroy(component));
+    }
+
     public static void Destroy(SceneObject? obj, float delay)
     {
         if (obj is null) return;

@@ -34,6 +34,12 @@ public sealed class Transform
     /// <summary>Goes up by one every time the world placement of this transform may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Goes up whenever any transform in the process changes, so a system that mirrors placements
+    /// (physics) can tell at a glance that nothing moved since it last looked.
+    /// </summary>
+    internal static long Changes { get; private set; }
+
     public Transform Root
     {
         get
@@ -308,6 +314,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        Changes++;
         // A clean child always has a clean parent, so a dirty transform's children are all
         // dirty already and have been counted as changed since anyone last read them.
         if (_worldDirty) return;

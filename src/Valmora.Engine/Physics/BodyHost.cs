@@ -1,0 +1,87 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Valmora.Engine;
+
+/// <summary>
+/// One body in the physics world and the colliders riding on it: a <see cref="Rigidbody"/>'s,
+/// or the static body of a collider that has none. Its frame is the scene object whose position
+/// and rotation it follows (scale goes into the shapes).
+/// </summary>
+internal sealed class BodyHost
+{
+    public BodyHost(PhysicsWorld world, RigidBody body, Rigidbody? component, Transform frame)
+    {
+        World = world;
+        Body = body;
+        Component = component;
+        Frame = frame;
+        body.Tag = this;
+        if (component is not null)
+        {
+            body.BeginCollide += OnBeginCollide;
+            body.EndCollide += OnEndCollide;
+        }
+    }
+
+    public PhysicsWorld World { get; }
+
+    public RigidBody Body { get; }
+
+    /// <summary>The component, or null for a static collider's own body.</summary>
+    public Rigidbody? Component { get; }
+
+    public Transform Frame { get; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Every shape currently on the body, in the order it was added.</summary>
+    public List<RigidBodyShape> Shapes { get; } = new();
+
+    /// <summary>The frame's <see cref="Transform.Version"/> when the body last matched it.</summary>
+    public int FrameVersion = -1;
+
+    /// <summary>Centre of mass in the frame's unscaled local axes; the body's origin sits there.</summary>
+    public Vector3 Com;
+
+    /// <summary>The shapes must be built again before the next step.</summary>
+    public bool ShapesDirty;
+
+    /// <summary>Index in the world's host list, for removal without a search.</summary>
+    public int Slot = -1;
+
+    /// <summary>Hierarchy depth of the frame, so parents are written back before their children.</summary>
+    public int Depth;
+
+    /// <summary>Moved by a kinematic move this step: its placement goes back to its object.</summary>
+    public bool KinematicMoved;
+
+    public bool IsStatic => Component is null;
+
+    public long Order => Component is not null ? Component.PhysicsOrder : (Colliders.Count > 0 ? Colliders[0].PhysicsId : 0);
+
+    /// <summary>World position of the frame for the body's pose, and back.</summary>
+    public Vector3 BodyPosition(Vector3 framePosition, Quaternion frameRotation) =>
+        framePosition + Vector3.Transform(Com, frameRotation);
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Both bodies report a new pair between two bodies with components; take it once.
+        if (arbiter.Body2 == Body && arbiter.Body1.Tag is BodyHost { Component: not null }) return;
+        World.Contacts.OnBegin(arbiter);
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body2 == Body && arbiter.Body1.Tag is BodyHost { Component: not null }) return;
+        World.Contacts.OnEnd(arbiter);
+    }
+
+    public void Detach()
+    {
+        if (Component is null) return;
+        Body.BeginCollide -= OnBeginCollide;
+        Body.EndCollide -= OnEndCollide;
+    }
+}

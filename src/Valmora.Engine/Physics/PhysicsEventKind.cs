@@ -1,0 +1,9 @@
+namespace Valmora.Engine;
+
+internal enum PhysicsEventKind
+{
+    TriggerExit,
+    TriggerEnter,
+    TriggerStay,
+    CollisionBegin,
+}

@@ -1,0 +1,1005 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Valmora.Engine;
+
+/// <summary>
+/// The run's physics: bodies, colliders, queries and the trigger and collision events.
+/// <para>
+/// Stepping. Each engine physics step (0.02 s) calls <see cref="PhysicsStep"/> once, after the
+/// components' own physics hooks. It first mirrors the scene into the simulation: colliders and
+/// bodies added, moved by their transforms (a teleport: a body keeps its velocity), rescaled or
+/// re-parented since the last look. Then the forces and kinematic moves asked for since the last
+/// step are applied, the simulation advances one step, and every awake body (and every kinematic
+/// body that was moved) is written back to its object, parents before children. Queries mirror
+/// the scene first too, so they see transforms set a moment before.
+/// </para>
+/// <para>
+/// Threading. The simulation may run its step on the library's worker threads
+/// (<see cref="MultiThreaded"/>); it always solves in its deterministic order, so the same input
+/// gives the same result on any run. Only the library's own work and the contact filter (which
+/// only reads flags) run there. Everything else, and every event, runs on the main loop.
+/// </para>
+/// <para>
+/// Events. During the step new contacts and trigger overlaps are only recorded. After it, in the
+/// same physics step, they are delivered in a fixed order: first the trigger exits caused by
+/// colliders that left the world since the last step, in the order they left; then this step's
+/// trigger exits, enters and stays, then collision begins, each group sorted by collider pair.
+/// An event goes to every live, enabled component on the objects of both colliders, and on the
+/// object carrying each one's body if that is another object; the side with the lower collider id
+/// goes first. A trigger overlap is entered on its first step, stays on every later step and exits
+/// on the first step without it. When a collider of an overlap is disabled, its object deactivated
+/// or destroyed, the pair exits at once: the exit goes to the side that is still live, and nothing
+/// to the side that went away. That rule holds for every event: at the moment of delivery, a side
+/// whose collider has left the world gets nothing. Triggers see everything, static or moving, but
+/// never another collider of their own object or body. Collision begins need a moving body on one
+/// side; a kinematic body touching static ground reports nothing.
+/// </para>
+/// </summary>
+public sealed class PhysicsWorld : EngineSubsystem
+{
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private readonly World _world = new();
+    private readonly LayerMatrix _layers = new();
+    private readonly List<BodyHost> _hosts = new();
+    private readonly List<BodyHost> _moving = new();
+    private readonly List<BodyHost> _dirtyHosts = new();
+    private readonly List<BodyHost> _written = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _homeless = new();
+    private readonly List<Collider> _moveList = new();
+    private readonly List<Rigidbody> _pushed = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<PhysicsEvent> _leaveEvents = new();
+    private readonly List<PhysicsEvent> _stepEvents = new();
+    private readonly List<PhysicsEvent> _delivering = new();
+    private readonly List<Component> _callBuffer = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Vector3> _meshVertices = new();
+    private readonly List<int> _meshIndices = new();
+    private readonly Collision _collisionA = new();
+    private readonly Collision _collisionB = new();
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private LayerMask _queryMask;
+    private bool _queryTriggers;
+    private int _nextColliderId;
+    private long _nextBodyId;
+    private long _syncedChanges = -1;
+    private int _layersSeen;
+    private bool _structureDirty;
+    private bool _inStep;
+    private bool _disposed;
+
+    public PhysicsWorld()
+    {
+        Contacts = new ContactTracker(this);
+        Triggers = new TriggerTracker(this);
+        _rayFilter = AcceptRayProxy;
+        _world.Gravity = JitterMath.ToJ(DefaultGravity);
+        _world.BroadPhaseFilter = new PairFilter(_layers);
+        _world.SolveMode = SolveMode.Deterministic;
+    }
+
+    /// <summary>Runs the simulation step on worker threads; the result is the same either way.</summary>
+    public bool MultiThreaded { get; set; }
+
+    public Vector3 Gravity
+    {
+        get => JitterMath.ToV(_world.Gravity);
+        set
+        {
+            if (!JitterMath.IsFinite(value))
+            {
+                Log.ErrorOnce("physics-gravity", $"gravity {value} is not a number; kept {Gravity}");
+                return;
+            }
+            _world.Gravity = JitterMath.ToJ(value);
+            // Sleeping bodies would not notice a new gravity.
+            foreach (BodyHost h in _moving) h.Body.SetActivationState(true);
+        }
+    }
+
+    public int BodyCount => _moving.Count;
+
+    public int StaticBodyCount => _hosts.Count - _moving.Count;
+
+    public int TriggerCount => _triggers.Count;
+
+    /// <summary>Collider pairs touching now, and trigger pairs overlapping now.</summary>
+    public int TouchingPairs => Contacts.Count;
+
+    public int OverlappingPairs => Triggers.Count;
+
+    internal ContactTracker Contacts { get; }
+
+    internal TriggerTracker Triggers { get; }
+
+    internal List<ContactPoint> ContactBuffer { get; } = new();
+
+    protected internal override int Order => -100;
+
+    // ----- layers -----
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31)
+        {
+            Log.ErrorOnce($"physics-layer-{a}-{b}", $"there is no layer pair ({a}, {b}); layers are 0 to 31");
+            return;
+        }
+        _layers.Set(a, b, ignore);
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => (uint)a <= 31 && (uint)b <= 31 && _layers.Ignores(a, b);
+
+    // ----- the step -----
+
+    protected internal override void PhysicsStep(float dt)
+    {
+        if (_disposed) return;
+        Simulate(dt);
+        DeliverEvents();
+    }
+
+    /// <summary>One simulation step without delivering its events.</summary>
+    internal void Simulate(float dt)
+    {
+        ContactBuffer.Clear();
+        SyncTransforms();
+        if (_layers.Version != _layersSeen)
+        {
+            // Contacts cached under the old matrix would linger while the bodies rest.
+            _layersSeen = _layers.Version;
+            foreach (BodyHost h in _moving) h.Body.ClearContactCache();
+        }
+        CheckLayers();
+        ApplyPushes(dt);
+        _inStep = true;
+        try
+        {
+            _world.Step(dt, MultiThreaded);
+            WriteBack();
+            Contacts.AfterStep();
+            Triggers.Update(_triggers, _world.DynamicTree, _layers);
+        }
+        finally
+        {
+            _inStep = false;
+        }
+        _syncedChanges = Transform.Changes;
+    }
+
+    /// <summary>An object moved to another layer drops its cached contacts, so the matrix applies to it at once.</summary>
+    private void CheckLayers()
+    {
+        for (int i = 0; i < _hosts.Count; i++)
+        {
+            BodyHost h = _hosts[i];
+            List<Collider> colliders = h.Colliders;
+            for (int j = 0; j < colliders.Count; j++)
+            {
+                Collider c = colliders[j];
+                int layer = c.SceneObject.Layer;
+                if (layer == c.SeenLayer) continue;
+                bool known = c.SeenLayer >= 0;
+                c.SeenLayer = layer;
+                if (known)
+                {
+                    h.Body.ClearContactCache();
+                    h.Body.SetActivationState(true);
+                }
+            }
+        }
+    }
+
+    private void ApplyPushes(float dt)
+    {
+        // Gravity goes in here rather than through the library, which would apply a change of
+        // gravity (or of a body's gravity switch) one step late.
+        JVector g = _world.Gravity * dt;
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            BodyHost h = _moving[i];
+            Rigidbody rb = h.Component!;
+            if (rb.IsKinematic) continue;
+            ref RigidBodyData data = ref h.Body.Data;
+            if (!data.IsActive) continue;
+            JVector dv = rb.UseGravity ? g : JVector.Zero;
+            RigidbodyConstraints locks = rb.Constraints;
+            if ((locks & RigidbodyConstraints.FreezePositionX) != 0) dv.X = 0f;
+            if ((locks & RigidbodyConstraints.FreezePositionY) != 0) dv.Y = 0f;
+            if ((locks & RigidbodyConstraints.FreezePositionZ) != 0) dv.Z = 0f;
+            data.DeltaVelocity = dv;
+            data.DeltaAngularVelocity = JVector.Zero;
+        }
+        for (int i = 0; i < _pushed.Count; i++)
+        {
+            Rigidbody rb = _pushed[i];
+            BodyHost? h = rb.Host;
+            if (h is null || rb.IsDestroyed)
+            {
+                rb.ClearPending();
+                continue;
+            }
+            RigidBody body = h.Body;
+            if (!rb.IsKinematic)
+            {
+                ref RigidBodyData data = ref body.Data;
+                JVector dw = JVector.Transform(JitterMath.ToJ(rb.PendingAngularImpulse), in data.InverseInertiaWorld) + JitterMath.ToJ(rb.PendingAngularVelocity);
+                if (rb.PendingVelocity != Vector3.Zero) body.Velocity = body.Velocity + JitterMath.ToJ(rb.PendingVelocity);
+                if (dw != JVector.Zero) body.AngularVelocity = body.AngularVelocity + dw;
+            }
+            else
+            {
+                Quaternion current = JitterMath.ToQ(body.Orientation);
+                Quaternion target = rb.RotateTarget ?? current;
+                if (rb.MoveTarget is { } p)
+                {
+                    Vector3 to = h.BodyPosition(p, target);
+                    body.Velocity = JitterMath.ToJ((to - JitterMath.ToV(body.Position)) / dt);
+                    h.KinematicMoved = true;
+                }
+                if (rb.RotateTarget is { } q)
+                {
+                    Quaternion delta = q * Quaternion.Conjugate(current);
+                    if (delta.W < 0f) delta = -delta;
+                    float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+                    Vector3 w = Vector3.Zero;
+                    if (sinHalf > 1e-7f)
+                    {
+                        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+                        w = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+                    }
+                    body.AngularVelocity = JitterMath.ToJ(w);
+                    h.KinematicMoved = true;
+                }
+            }
+            rb.ClearPending();
+            rb.InPushList = false;
+        }
+        _pushed.Clear();
+    }
+
+    internal void NotePush(Rigidbody rb)
+    {
+        if (rb.InPushList) return;
+        rb.InPushList = true;
+        _pushed.Add(rb);
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            BodyHost h = _moving[i];
+            int depth = 0;
+            for (Transform? t = h.Frame.Parent; t is not null; t = t.Parent) depth++;
+            h.Depth = depth;
+        }
+        // Nearly always in order already: insertion sort costs one pass then.
+        for (int i = 1; i < _moving.Count; i++)
+        {
+            BodyHost x = _moving[i];
+            int j = i - 1;
+            while (j >= 0 && Before(x, _moving[j]))
+            {
+                _moving[j + 1] = _moving[j];
+                j--;
+            }
+            _moving[j + 1] = x;
+        }
+        _written.Clear();
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            BodyHost h = _moving[i];
+            Rigidbody rb = h.Component!;
+            bool kinematic = rb.IsKinematic;
+            if (kinematic ? !h.KinematicMoved : !h.Body.IsActive) continue;
+            Quaternion rot = JitterMath.ToQ(h.Body.Orientation);
+            Vector3 pos = JitterMath.ToV(h.Body.Position) - Vector3.Transform(h.Com, rot);
+            if (!JitterMath.IsFinite(pos) || !float.IsFinite(rot.W))
+            {
+                Log.ErrorOnce($"physics-nan-{rb.PhysicsOrder}", $"the body of '{rb.SceneObject.Name}' left the numbers; it is put back where its object is");
+                h.FrameVersion = -1;
+                h.Body.Velocity = JVector.Zero;
+                h.Body.AngularVelocity = JVector.Zero;
+                continue;
+            }
+            h.Frame.SetPositionAndRotation(pos, rot);
+            if (kinematic)
+            {
+                h.KinematicMoved = false;
+                h.Body.Velocity = JVector.Zero;
+                h.Body.AngularVelocity = JVector.Zero;
+            }
+            _written.Add(h);
+        }
+        // Our own writes are not moves by game code: take the new versions as matching.
+        for (int i = 0; i < _written.Count; i++)
+        {
+            BodyHost h = _written[i];
+            _ = h.Frame.LocalToWorld;
+            h.FrameVersion = h.Frame.Version;
+            foreach (Collider c in h.Colliders)
+            {
+                _ = c.Transform.LocalToWorld;
+                c.SyncedVersion = c.Transform.Version;
+            }
+        }
+    }
+
+    private static bool Before(BodyHost a, BodyHost b) => a.Depth != b.Depth ? a.Depth < b.Depth : a.Order < b.Order;
+
+    // ----- mirroring the scene -----
+
+    /// <summary>Brings the simulation up to date with the scene: new, moved, changed and re-parented colliders and bodies.</summary>
+    public void SyncTransforms()
+    {
+        if (_disposed) return;
+        if (!_structureDirty && Transform.Changes == _syncedChanges) return;
+        ProcessHomeless();
+        for (int i = 0; i < _hosts.Count; i++) CheckHost(_hosts[i]);
+        if (_moveList.Count > 0)
+        {
+            foreach (Collider c in _moveList)
+            {
+                Contacts.OnColliderRemoved(c, rebuilding: true);
+                DetachFromHost(c);
+                _homeless.Add(c);
+            }
+            _moveList.Clear();
+            ProcessHomeless();
+        }
+        for (int i = 0; i < _dirtyHosts.Count; i++)
+        {
+            BodyHost h = _dirtyHosts[i];
+            if (h.Slot >= 0 && h.ShapesDirty) Rebuild(h);
+        }
+        _dirtyHosts.Clear();
+        _structureDirty = false;
+        _syncedChanges = Transform.Changes;
+    }
+
+    private void ProcessHomeless()
+    {
+        for (int i = 0; i < _homeless.Count; i++)
+        {
+            Collider c = _homeless[i];
+            if (!c.Registered || c.Host is not null) continue;
+            Rigidbody? rb = NearestBody(c);
+            BodyHost h = rb?.Host ?? CreateStaticHost(c);
+            h.Colliders.Add(c);
+            c.Host = h;
+            c.SyncedVersion = -1;
+            MarkDirty(h);
+        }
+        _homeless.Clear();
+    }
+
+    private void CheckHost(BodyHost h)
+    {
+        Transform frame = h.Frame;
+        bool frameMoved = frame.Version != h.FrameVersion;
+        if (frameMoved)
+        {
+            _ = frame.LocalToWorld;
+            h.FrameVersion = frame.Version;
+        }
+        List<Collider> colliders = h.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            Transform ct = c.Transform;
+            if (ct.Version == c.SyncedVersion && !c.ShapeDirty) continue;
+            if (ct.Version != c.SyncedVersion && NearestBody(c) != h.Component)
+            {
+                _moveList.Add(c);
+                continue;
+            }
+            if (c.ShapeDirty)
+            {
+                MarkDirty(h);
+                continue;
+            }
+            Matrix4x4 rel = RelativePose(c, h);
+            c.SyncedVersion = ct.Version;
+            if (!JitterMath.NearlyEqual(rel, c.RelativePose)) MarkDirty(h);
+        }
+        if (frameMoved && !h.ShapesDirty) Teleport(h);
+    }
+
+    internal static Rigidbody? NearestBody(Collider c)
+    {
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            IReadOnlyList<Component> list = t.SceneObject.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is Rigidbody { Host: not null, IsDestroyed: false } rb) return rb;
+            }
+        }
+        return null;
+    }
+
+    private static Matrix4x4 RelativePose(Collider c, BodyHost h)
+    {
+        Matrix4x4 world = c.Transform.LocalToWorld;
+        Matrix4x4 frame = JitterMath.Frame(h.Frame.Position, h.Frame.Rotation);
+        Matrix4x4.Invert(frame, out Matrix4x4 inv);
+        return world * inv;
+    }
+
+    private void MarkDirty(BodyHost h)
+    {
+        _structureDirty = true;
+        if (h.ShapesDirty) return;
+        h.ShapesDirty = true;
+        _dirtyHosts.Add(h);
+    }
+
+    private void Teleport(BodyHost h)
+    {
+        Vector3 pos = h.Frame.Position;
+        Quaternion rot = h.Frame.Rotation;
+        if (!JitterMath.IsFinite(pos) || !float.IsFinite(rot.X) || !float.IsFinite(rot.Y) || !float.IsFinite(rot.Z) || !float.IsFinite(rot.W))
+        {
+            Log.ErrorOnce($"physics-frame-{h.Order}", $"'{h.Frame.SceneObject.Name}' is placed at {pos}, which is not a number; its physics stays where it was");
+            return;
+        }
+        h.Body.Position = JitterMath.ToJ(h.BodyPosition(pos, rot));
+        h.Body.Orientation = JitterMath.ToJ(rot);
+    }
+
+    private BodyHost CreateStaticHost(Collider c)
+    {
+        RigidBody body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Friction = 0f;
+        var h = new BodyHost(this, body, null, c.Transform);
+        h.Slot = _hosts.Count;
+        _hosts.Add(h);
+        return h;
+    }
+
+    private void DestroyHost(BodyHost h)
+    {
+        foreach (RigidBodyShape s in h.Shapes) _shapeOwners.Remove(s.ShapeId);
+        h.Shapes.Clear();
+        _world.Remove(h.Body);
+        h.Detach();
+        int last = _hosts.Count - 1;
+        if (h.Slot != last)
+        {
+            BodyHost moved = _hosts[last];
+            _hosts[h.Slot] = moved;
+            moved.Slot = h.Slot;
+        }
+        _hosts.RemoveAt(last);
+        h.Slot = -1;
+        if (!h.IsStatic) _moving.Remove(h);
+    }
+
+    /// <summary>Takes a collider's shapes off its body; a static collider's own body goes with them.</summary>
+    private void DetachFromHost(Collider c)
+    {
+        BodyHost? h = c.Host;
+        if (h is null) return;
+        c.Host = null;
+        h.Colliders.Remove(c);
+        if (h.IsStatic)
+        {
+            c.Parts.Clear();
+            DestroyHost(h);
+            return;
+        }
+        foreach (RigidBodyShape s in c.Parts)
+        {
+            h.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            h.Shapes.Remove(s);
+            _shapeOwners.Remove(s.ShapeId);
+        }
+        c.Parts.Clear();
+        MarkDirty(h);
+    }
+
+    /// <summary>Builds every shape of a body again, with its centre of mass, mass and placement.</summary>
+    private void Rebuild(BodyHost h)
+    {
+        h.ShapesDirty = false;
+        RigidBody body = h.Body;
+        foreach (Collider c in h.Colliders) Contacts.OnColliderRemoved(c, rebuilding: true);
+        foreach (RigidBodyShape s in h.Shapes)
+        {
+            body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            _shapeOwners.Remove(s.ShapeId);
+        }
+        h.Shapes.Clear();
+        foreach (Collider c in h.Colliders)
+        {
+            c.Parts.Clear();
+            c.RelativePose = RelativePose(c, h);
+            c.SyncedVersion = c.Transform.Version;
+            c.ShapeDirty = false;
+            BuildParts(c);
+        }
+        // The body turns about its centre of mass, so the shapes sit around it.
+        Vector3 com = Vector3.Zero;
+        if (h.Component is { } rb)
+        {
+            if (rb.HasCustomCenterOfMass) com = rb.CustomCenterOfMass;
+            else
+            {
+                float total = 0f;
+                Vector3 sum = Vector3.Zero;
+                foreach (RigidBodyShape s in h.Shapes)
+                {
+                    if (s is not ColliderShape cs || cs.Owner.IsTrigger) continue;
+                    cs.CalculateMassInertia(out _, out JVector c, out float m);
+                    if (!(m > 0f) || !float.IsFinite(m)) continue;
+                    total += m;
+                    sum += JitterMath.ToV(c) * m;
+                }
+                if (total > 1e-9f) com = sum / total;
+            }
+            if (com != Vector3.Zero)
+            {
+                JVector shift = JitterMath.ToJ(com);
+                foreach (RigidBodyShape s in h.Shapes)
+                {
+                    if (s is ColliderShape cs) cs.Translation -= shift;
+                }
+            }
+        }
+        h.Com = com;
+        foreach (RigidBodyShape s in h.Shapes)
+        {
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            _shapeOwners[s.ShapeId] = ((IColliderPart)s).Owner;
+        }
+        if (h.Component is not null) ApplyMass(h);
+        h.FrameVersion = h.Frame.Version;
+        Teleport(h);
+    }
+
+    private void BuildParts(Collider c)
+    {
+        BodyHost h = c.Host!;
+        if (!c.IsTriangleSoup)
+        {
+            RigidBodyShape inner = c.CreateConvex(out Matrix4x4 placement);
+            Matrix4x4 m = placement * c.RelativePose;
+            if (!JitterMath.IsFinite(m)) m = c.RelativePose;
+            var shape = new ColliderShape(c, inner, new JVector(m.M41, m.M42, m.M43), JitterMath.Linear(m));
+            c.Parts.Add(shape);
+            h.Shapes.Add(shape);
+            return;
+        }
+        _meshVertices.Clear();
+        _meshIndices.Clear();
+        c.CollectTriangles(_meshVertices, _meshIndices);
+        if (_meshIndices.Count < 3) return;
+        var verts = new JVector[_meshVertices.Count];
+        Matrix4x4 rel = c.RelativePose;
+        for (int i = 0; i < verts.Length; i++) verts[i] = JitterMath.ToJ(Vector3.Transform(_meshVertices[i], rel));
+        TriangleMesh mesh;
+        try
+        {
+            mesh = new TriangleMesh(verts, CollectionsMarshal.AsSpan(_meshIndices), ignoreDegenerated: true);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Log.ErrorOnce($"physics-mesh-{c.PhysicsId}", $"{c.GetType().Name} on '{c.SceneObject.Name}' has no usable triangles: {e.Message}");
+            return;
+        }
+        int count = mesh.Indices.Length;
+        for (int i = 0; i < count; i++)
+        {
+            var tri = new ColliderTriangle(c, mesh, i);
+            c.Parts.Add(tri);
+            h.Shapes.Add(tri);
+        }
+        if (h.Component is { IsKinematic: false } && count > 0)
+        {
+            Log.ErrorOnce($"physics-mesh-body-{c.PhysicsId}", $"{c.GetType().Name} on '{c.SceneObject.Name}' rides a moving body; triangles only suit static or kinematic ones");
+        }
+    }
+
+    private void ApplyMass(BodyHost h)
+    {
+        Rigidbody rb = h.Component!;
+        float mass = rb.Mass;
+        JSymmetricMatrix sum = JSymmetricMatrix.Zero;
+        float volume = 0f;
+        foreach (RigidBodyShape s in h.Shapes)
+        {
+            if (s is not ColliderShape cs || cs.Owner.IsTrigger) continue;
+            cs.CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float m);
+            if (!(m > 0f) || !float.IsFinite(m)) continue;
+            sum += inertia;
+            volume += m;
+        }
+        JSymmetricMatrix scaled = volume > 1e-9f ? sum * (mass / volume) : JSymmetricMatrix.Zero;
+        if (volume <= 1e-9f || !JSymmetricMatrix.Inverse(in scaled, out _))
+        {
+            // No solid shape (or a flat one): turn like a ball half a metre across.
+            scaled = JSymmetricMatrix.Identity * (0.1f * mass);
+        }
+        h.Body.SetMassInertia(in scaled, mass);
+    }
+
+    // ----- colliders and bodies coming and going -----
+
+    internal void AddCollider(Collider c)
+    {
+        if (_disposed || c.Registered) return;
+        c.World = this;
+        if (c.PhysicsId == 0) c.PhysicsId = ++_nextColliderId;
+        c.Registered = true;
+        c.ShapeDirty = true;
+        c.SyncedVersion = -1;
+        if (c.IsTrigger) _triggers.Add(c);
+        _homeless.Add(c);
+        _structureDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        Triggers.OnColliderRemoved(c);
+        Contacts.OnColliderRemoved(c, rebuilding: false);
+        if (c.Host is not null) DetachFromHost(c);
+        else _homeless.Remove(c);
+        if (c.IsTrigger) _triggers.Remove(c);
+        _structureDirty = true;
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        if (!c.Registered) return;
+        if (c.IsTrigger) _triggers.Add(c);
+        else _triggers.Remove(c);
+        c.ShapeDirty = true;
+        if (c.Host is not null) MarkDirty(c.Host);
+    }
+
+    internal void OnShapeChanged(Collider c)
+    {
+        if (!c.Registered || c.Host is null) return;
+        MarkDirty(c.Host);
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (_disposed || rb.Host is not null) return;
+        if (rb.PhysicsOrder == 0) rb.PhysicsOrder = ++_nextBodyId;
+        RigidBody body = _world.CreateRigidBody();
+        var h = new BodyHost(this, body, rb, rb.Transform);
+        h.Slot = _hosts.Count;
+        _hosts.Add(h);
+        _moving.Add(h);
+        rb.Host = h;
+        ApplySettings(h);
+        ApplyMass(h);
+        Teleport(h);
+        h.FrameVersion = rb.Transform.Version;
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = JitterMath.ToJ(rb.AuthoredVelocity);
+            body.AngularVelocity = JitterMath.ToJ(rb.AuthoredAngularVelocity);
+        }
+        // Colliders below that rode on nothing or on a body further up now ride on this one.
+        CollectAdoptees(rb.SceneObject, rb);
+        foreach (Collider c in _moveList)
+        {
+            Contacts.OnColliderRemoved(c, rebuilding: true);
+            DetachFromHost(c);
+            _homeless.Add(c);
+        }
+        _moveList.Clear();
+        MarkDirty(h);
+    }
+
+    private void CollectAdoptees(SceneObject o, Rigidbody rb)
+    {
+        IReadOnlyList<Component> list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component comp = list[i];
+            if (comp is Rigidbody other && other != rb && other.Host is not null && !other.IsDestroyed) return;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Collider { Registered: true } c && c.Host?.Component != rb) _moveList.Add(c);
+        }
+        IReadOnlyList<Transform> children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectAdoptees(children[i].SceneObject, rb);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        BodyHost? h = rb.Host;
+        if (h is null) return;
+        // Its colliders fall to the next body up, or become static, at the next look.
+        Collider[] riders = h.Colliders.ToArray();
+        foreach (Collider c in riders)
+        {
+            Contacts.OnColliderRemoved(c, rebuilding: true);
+            c.Host = null;
+            c.Parts.Clear();
+            _homeless.Add(c);
+        }
+        h.Colliders.Clear();
+        rb.Host = null;
+        // Keep the motion it had, should it come back.
+        if (!rb.IsKinematic)
+        {
+            rb.SetAuthoredVelocity(JitterMath.ToV(h.Body.Velocity), JitterMath.ToV(h.Body.AngularVelocity));
+        }
+        rb.ClearPending();
+        DestroyHost(h);
+        _structureDirty = true;
+    }
+
+    internal void OnBodySettingsChanged(Rigidbody rb)
+    {
+        if (rb.Host is { } h) ApplySettings(h);
+    }
+
+    internal void OnMassChanged(Rigidbody rb)
+    {
+        if (rb.Host is { } h && !h.ShapesDirty) ApplyMass(h);
+    }
+
+    /// <summary>The shapes are placed around the centre of mass, so they are built again.</summary>
+    internal void OnCenterOfMassChanged(Rigidbody rb)
+    {
+        if (rb.Host is { } h) MarkDirty(h);
+    }
+
+    private static void ApplySettings(BodyHost h)
+    {
+        Rigidbody rb = h.Component!;
+        RigidBody body = h.Body;
+        MotionType want = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != want)
+        {
+            body.MotionType = want;
+            if (want == MotionType.Kinematic)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            body.SetActivationState(true);
+        }
+        if (body.AffectedByGravity != rb.UseGravity)
+        {
+            body.AffectedByGravity = rb.UseGravity;
+            body.SetActivationState(true);
+        }
+        float dt = GameClock.PhysicsStepSeconds;
+        body.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
+        MotionAxes axes = rb.AllowedMotion;
+        if (body.AllowedMotion != axes) body.AllowedMotion = axes;
+        body.Friction = rb.Friction;
+        body.Restitution = rb.Bounciness;
+        body.EnableCcd = rb.ContinuousCollision;
+    }
+
+    internal Collider? OwnerOfShape(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out Collider? c) ? c : null;
+
+    // ----- events -----
+
+    internal void QueueEvent(in PhysicsEvent e)
+    {
+        if (_inStep) _stepEvents.Add(e);
+        else _leaveEvents.Add(e);
+    }
+
+    private void DeliverEvents()
+    {
+        _delivering.Clear();
+        _delivering.AddRange(_leaveEvents);
+        _leaveEvents.Clear();
+        CollectionsMarshal.AsSpan(_stepEvents).Sort(default(EventKeyOrder));
+        _delivering.AddRange(_stepEvents);
+        _stepEvents.Clear();
+        for (int i = 0; i < _delivering.Count; i++) Deliver(_delivering[i]);
+        _delivering.Clear();
+    }
+
+    private void Deliver(in PhysicsEvent e)
+    {
+        if (e.A.Registered) DeliverSide(e, e.A, e.B, sideA: true);
+        if (e.B.Registered) DeliverSide(e, e.B, e.A, sideA: false);
+    }
+
+    private void DeliverSide(in PhysicsEvent e, Collider self, Collider other, bool sideA)
+    {
+        Collision? collision = null;
+        if (e.Kind == PhysicsEventKind.CollisionBegin)
+        {
+            collision = sideA ? _collisionA : _collisionB;
+            collision.Reset(self, other, sideA ? e.RelativeVelocity : -e.RelativeVelocity);
+            for (int i = 0; i < e.ContactCount; i++)
+            {
+                ContactPoint p = ContactBuffer[e.ContactStart + i];
+                collision.AddContact(sideA ? p : p with { Normal = -p.Normal });
+            }
+        }
+        SceneObject obj = self.SceneObject;
+        CallAll(obj, e.Kind, other, collision);
+        Rigidbody? rb = self.AttachedRigidbody;
+        if (rb is not null && !rb.IsDestroyed && rb.SceneObject != obj && self.Registered) CallAll(rb.SceneObject, e.Kind, other, collision);
+    }
+
+    private void CallAll(SceneObject obj, PhysicsEventKind kind, Collider other, Collision? collision)
+    {
+        if (obj.IsDestroyed) return;
+        _callBuffer.Clear();
+        IReadOnlyList<Component> list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c is not Collider and not Rigidbody) _callBuffer.Add(c);
+        }
+        for (int i = 0; i < _callBuffer.Count; i++)
+        {
+            Component c = _callBuffer[i];
+            if (!c.IsLiveEnabled || c.IsDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case PhysicsEventKind.TriggerEnter: c.RunTriggerEnter(other); break;
+                    case PhysicsEventKind.TriggerStay: c.RunTriggerStay(other); break;
+                    case PhysicsEventKind.TriggerExit: c.RunTriggerExit(other); break;
+                    default: c.RunCollisionBegin(collision!); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Lifecycle.Report(c, ex);
+            }
+        }
+        _callBuffer.Clear();
+    }
+
+    // ----- queries -----
+
+    private bool Accepts(Collider c, LayerMask mask, bool includeTriggers) =>
+        c.Registered && (includeTriggers || !c.IsTrigger) && mask.Contains(c.SceneObject.Layer);
+
+    private bool AcceptRayProxy(IDynamicTreeProxy proxy) =>
+        proxy is IColliderPart p && Accepts(p.Owner, _queryMask, _queryTriggers);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, LayerMask mask, bool includeTriggers = false)
+    {
+        hit = default;
+        if (_disposed || !JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
+        float len = direction.Length();
+        if (len < 1e-12f) return false;
+        Vector3 dir = direction / len;
+        SyncTransforms();
+        _queryMask = mask;
+        _queryTriggers = includeTriggers;
+        JVector o = JitterMath.ToJ(origin), d = JitterMath.ToJ(dir);
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.RayCast(o, d, _rayFilter, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            : _world.DynamicTree.RayCast(o, d, maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
+        if (!found || proxy is not IColliderPart part) return false;
+        Vector3 n = JitterMath.ToV(normal);
+        if (Vector3.Dot(n, dir) > 0f) n = -n;
+        hit = new RaycastHit(part.Owner, origin + dir * lambda, n, lambda);
+        return true;
+    }
+
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, Collider[] results, LayerMask mask, bool includeTriggers = false)
+    {
+        if (_disposed || results is null || results.Length == 0) return 0;
+        if (!JitterMath.IsFinite(center) || !JitterMath.IsFinite(halfExtents) || !float.IsFinite(rotation.W) || rotation.LengthSquared() < 1e-12f) return 0;
+        halfExtents = Vector3.Abs(halfExtents);
+        rotation = Quaternion.Normalize(rotation);
+        Matrix4x4 r = Matrix4x4.CreateFromQuaternion(rotation);
+        var extent = new Vector3(
+            MathF.Abs(r.M11) * halfExtents.X + MathF.Abs(r.M21) * halfExtents.Y + MathF.Abs(r.M31) * halfExtents.Z,
+            MathF.Abs(r.M12) * halfExtents.X + MathF.Abs(r.M22) * halfExtents.Y + MathF.Abs(r.M32) * halfExtents.Z,
+            MathF.Abs(r.M13) * halfExtents.X + MathF.Abs(r.M23) * halfExtents.Y + MathF.Abs(r.M33) * halfExtents.Z);
+        var box = SupportPrimitives.CreateBox(JitterMath.ToJ(Vector3.Max(halfExtents, new Vector3(1e-6f))));
+        return Overlap(in box, center, rotation, extent, results, mask, includeTriggers);
+    }
+
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, LayerMask mask, bool includeTriggers = false)
+    {
+        if (_disposed || results is null || results.Length == 0) return 0;
+        if (!JitterMath.IsFinite(center) || !float.IsFinite(radius)) return 0;
+        radius = MathF.Max(MathF.Abs(radius), 1e-6f);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        return Overlap(in sphere, center, Quaternion.Identity, new Vector3(radius), results, mask, includeTriggers);
+    }
+
+    private int Overlap<T>(in T support, Vector3 center, Quaternion rotation, Vector3 extent, Collider[] results, LayerMask mask, bool includeTriggers)
+        where T : ISupportMappable
+    {
+        SyncTransforms();
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        var aabb = new JBoundingBox(JitterMath.ToJ(center - extent), JitterMath.ToJ(center + extent));
+        _world.DynamicTree.Query(ref sink, in aabb);
+        JQuaternion q = JitterMath.ToJ(rotation);
+        JVector p = JitterMath.ToJ(center);
+        int count = 0;
+        for (int i = 0; i < _candidates.Count && count < results.Length; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape shape || shape is not IColliderPart part || shape.RigidBody is null) continue;
+            Collider c = part.Owner;
+            if (!Accepts(c, mask, includeTriggers) || Array.IndexOf(results, c, 0, count) >= 0) continue;
+            RigidBody body = shape.RigidBody;
+            if (!NarrowPhase.Overlap(in support, in shape, in q, body.Orientation, in p, body.Position)) continue;
+            results[count++] = c;
+        }
+        _candidates.Clear();
+        Array.Sort(results, 0, count, ColliderOrder.Instance);
+        return count;
+    }
+
+    // ----- debug view -----
+
+    /// <summary>Adds an outline for every collider in the world to <paramref name="into"/>.</summary>
+    public void CollectDebugShapes(List<DebugWireShape> into)
+    {
+        if (_disposed) return;
+        SyncTransforms();
+        foreach (BodyHost h in _hosts)
+        {
+            RigidBody body = h.Body;
+            Matrix4x4 bodyM = JitterMath.ToMatrix(JMatrix.CreateFromQuaternion(body.Orientation), body.Position);
+            Color baseColor = h.Component is null ? DebugColors.Static
+                : h.Component.IsKinematic ? DebugColors.Kinematic
+                : body.IsActive ? DebugColors.Moving : DebugColors.Sleeping;
+            foreach (RigidBodyShape s in h.Shapes)
+            {
+                Collider owner = ((IColliderPart)s).Owner;
+                Color color = owner.IsTrigger ? DebugColors.Trigger : baseColor;
+                if (s is ColliderShape cs)
+                {
+                    Matrix4x4 local = JitterMath.ToMatrix(cs.Transformation, cs.Translation) * bodyM;
+                    switch (cs.OriginalShape)
+                    {
+                        case BoxShape b:
+                            into.Add(new DebugWireShape(DebugWireKind.Box, Matrix4x4.CreateScale(JitterMath.ToV(b.Size)) * local, 0f, 0f, default, default, default, color, owner));
+                            break;
+                        case SphereShape sp:
+                            into.Add(new DebugWireShape(DebugWireKind.Sphere, Matrix4x4.CreateScale(sp.Radius) * local, sp.Radius, 0f, default, default, default, color, owner));
+                            break;
+                        case CapsuleShape cap:
+                            into.Add(new DebugWireShape(DebugWireKind.Capsule, local, cap.Radius, cap.Length, default, default, default, color, owner));
+                            break;
+                    }
+                }
+                else if (s is ColliderTriangle t)
+                {
+                    t.GetWorldVertices(out JVector a, out JVector b, out JVector c);
+                    into.Add(new DebugWireShape(DebugWireKind.Triangle, Matrix4x4.Identity, 0f, 0f, JitterMath.ToV(a), JitterMath.ToV(b), JitterMath.ToV(c), color, owner));
+                }
+            }
+        }
+    }
+
+    // ----- the run ends -----
+
+    protected internal override void Shutdown()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Contacts.Clear();
+        Triggers.Clear();
+        _world.Dispose();
+    }
+}
