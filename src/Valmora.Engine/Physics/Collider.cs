@@ -49,7 +49,7 @@ public abstract class Collider : Component
             if (Parts.Count == 0)
             {
                 Vector3 p = SceneObject.Transform.Position;
-                return new Bounds(p, p);
+                return Bounds.FromMinMax(p, p);
             }
             JBoundingBox box = Parts[0].WorldBoundingBox;
             for (int i = 1; i < Parts.Count; i++)
@@ -57,7 +57,7 @@ public abstract class Collider : Component
                 JBoundingBox b = Parts[i].WorldBoundingBox;
                 box = JBoundingBox.CreateMerged(box, b);
             }
-            return new Bounds(JitterMath.ToV(box.Min), JitterMath.ToV(box.Max));
+            return Bounds.FromMinMax(JitterMath.ToV(box.Min), JitterMath.ToV(box.Max));
         }
     }
 

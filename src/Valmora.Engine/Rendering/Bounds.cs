@@ -13,6 +13,8 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, (max - min) * 0.5f);
 
+    public static Bounds FromCenter(Vector3 center, Vector3 size) => new(center, size * 0.5f);
+
     public bool Contains(Vector3 p) =>
         p.X >= Center.X - Extents.X && p.X <= Center.X + Extents.X
         && p.Y >= Center.Y - Extents.Y && p.Y <= Center.Y + Extents.Y

@@ -1,0 +1,48 @@
+using Valmora.Engine;
+
+namespace Valmora.Kits;
+
+/// <summary>
+/// The layers the game's objects sit on. Physics queries and cameras select by these, so every
+/// kit and scene uses the same numbers.
+/// </summary>
+public static class GameLayers
+{
+    public const int Player = 8;
+    public const int Vehicle = 9;
+    public const int Ground = 10;
+    public const int Buildings = 11;
+    public const int Props = 12;
+
+    /// <summary>Trigger volumes (mission zones, pickups): never hit by rays for driving or the camera.</summary>
+    public const int Trigger = 13;
+
+    /// <summary>Icons only the minimap cameras draw.</summary>
+    public const int MinimapOnly = 14;
+
+    /// <summary>Things no camera draws.</summary>
+    public const int Hidden = 15;
+
+    private static bool _defined;
+
+    /// <summary>Names the game's layers; safe to call more than once.</summary>
+    public static void Define()
+    {
+        if (_defined) return;
+        Layers.Define(Player, "Player");
+        Layers.Define(Vehicle, "Vehicle");
+        Layers.Define(Ground, "Ground");
+        Layers.Define(Buildings, "Buildings");
+        Layers.Define(Props, "Props");
+        Layers.Define(Trigger, "Trigger");
+        Layers.Define(MinimapOnly, "Minimap");
+        Layers.Define(Hidden, "Hidden");
+        _defined = true;
+    }
+
+    /// <summary>What wheels, feet and cameras stand on or bump into.</summary>
+    public static LayerMask Solid => LayerMask.OfLayers(Layers.Default, Ground, Buildings, Props, Vehicle, Player);
+
+    /// <summary>What a wheel's suspension ray may land on: everything solid except cars and people.</summary>
+    public static LayerMask Drivable => LayerMask.OfLayers(Layers.Default, Ground, Buildings, Props);
+}
