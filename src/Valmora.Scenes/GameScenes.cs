@@ -1,6 +1,7 @@
 using Valmora.Engine;
 using Valmora.Scenes.Demo;
 using Valmora.Scenes.Gallery;
+using Valmora.Scenes.Intro;
 
 namespace Valmora.Scenes;
 
@@ -9,6 +10,7 @@ public static class GameScenes
 {
     public static IReadOnlyList<SceneDefinition> BuildList() => new[]
     {
+        IntroScene.Definition,
         DemoScene.Definition,
         GalleryScene.Definition,
     };

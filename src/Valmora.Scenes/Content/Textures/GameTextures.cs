@@ -6,9 +6,53 @@ namespace Valmora.Scenes.Content.Textures;
 public static class GameTextures
 {
     private static readonly Lazy<Texture2D> PavingTexture = new(MakePaving);
+    private static readonly Lazy<Texture2D> WindowsTexture = new(MakeWindows);
 
     /// <summary>Square paving stones with darker joints, 16 to a side.</summary>
     public static Texture2D Paving => PavingTexture.Value;
+
+    /// <summary>
+    /// A facade of windows, four by four to a tile, one window per storey bay: light walls (the
+    /// material's colour tints them), glass with a sky gradient, and some windows lit warm. The
+    /// edge of every bay is plain wall, which roofs use.
+    /// </summary>
+    public static Texture2D Windows => WindowsTexture.Value;
+
+    private static Texture2D MakeWindows()
+    {
+        const int size = 256, cells = 4, cell = size / cells;
+        var t = new Texture2D(size, size) { Name = "Windows", Repeat = true };
+        uint noise = 777u;
+        var lit = new bool[cells * cells];
+        for (int i = 0; i < lit.Length; i++) lit[i] = Synth.Noise(ref noise) > 0.45f;
+        var wall = new Color(0.92f, 0.9f, 0.87f);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int cx = x % cell, cy = y % cell;
+                bool glass = cx >= 14 && cx < cell - 14 && cy >= 12 && cy < cell - 18;
+                Color c;
+                if (!glass)
+                {
+                    // A darker sill under each window and a faint floor line.
+                    float k = cy >= cell - 18 && cy < cell - 14 && cx >= 10 && cx < cell - 10 ? 0.78f : cy >= cell - 3 ? 0.86f : 1f;
+                    c = wall * k;
+                }
+                else
+                {
+                    float v = (cy - 12f) / (cell - 30f);
+                    c = lit[(y / cell) * cells + x / cell]
+                        ? Color.Lerp(new Color(1f, 0.86f, 0.55f), new Color(0.98f, 0.72f, 0.38f), v)
+                        : Color.Lerp(new Color(0.42f, 0.55f, 0.68f), new Color(0.16f, 0.22f, 0.3f), v);
+                    if (cx == cell / 2) c *= 0.7f;
+                }
+                t.SetPixel(x, y, c);
+            }
+        }
+        t.Apply();
+        return t;
+    }
 
     private static Texture2D MakePaving()
     {

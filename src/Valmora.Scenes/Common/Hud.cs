@@ -1,0 +1,153 @@
+using System.Numerics;
+using Valmora.Engine;
+using Valmora.Kits.Loading;
+using Valmora.Scenes.Content.Textures;
+
+namespace Valmora.Scenes.Common;
+
+/// <summary>
+/// The on-screen parts every play scene and the menu share, in the game's look: the coin
+/// counter, round icon buttons, the pause menu and the loading screen.
+/// </summary>
+public static class Hud
+{
+    public static readonly string[] LoadingTips =
+    {
+        "Coin missions pay their reward when you pass the last coin point in time.",
+        "Gift coins lie all over the city: each one is worth 100 coins.",
+        "Hold Space for the handbrake and slide round tight corners.",
+        "Cars for sale stand by the roads. Walk up to one to see its price.",
+        "Come back every day: the daily reward grows for seven days in a row.",
+        "Press Escape to pause. The map freezes time while you plan your route.",
+    };
+
+    /// <summary>A screen canvas for the HUD, scaled from 1280x720.</summary>
+    public static Canvas Canvas(string name = "HUD", int sortOrder = 10) => UiBuilder.Canvas(name, sortOrder);
+
+    /// <summary>The coin counter: a gold coin and the balance, which the wallet drives and bumps on every change.</summary>
+    public static TextLabel CoinCounter(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        Image pill = UiBuilder.Image(parent, "Coin Counter", new Color(0.05f, 0.07f, 0.12f, 0.72f), new Vector2(220f, 56f), 28f);
+        pill.Shadow = 6f;
+        pill.Layout().Place(anchor, position, new Vector2(220f, 56f));
+        UiBuilder.Image(pill.Transform, "Coin", Color.White, new Vector2(44f, 44f), 0f, GameIcons.Coin)
+            .Layout().Place(new Vector2(0f, 0.5f), new Vector2(7f, 0f), new Vector2(44f, 44f));
+        TextLabel label = UiBuilder.Label(pill.Transform, "Coins", "0", 28f, TextAnchor.MiddleRight, FontStyle.Bold, UiTheme.Gold);
+        label.Layout().Fill(60f, 0f, 20f, 0f);
+        label.SceneObject.AddComponent<Animator>(a => a.RuntimeController = CounterController());
+        label.SceneObject.AddComponent<ManyScene>();
+        return label;
+    }
+
+    /// <summary>The counter's "ManyUi" bump: a quick grow and settle with a flash of white.</summary>
+    public static AnimatorController CounterController()
+    {
+        var c = new AnimatorController("Coin Counter");
+        AnimatorState idle = c.AddState("Idle", 1f, loop: true);
+        AnimatorState bump = c.AddState("ManyUi", 0.45f);
+        bump.Add(new TransformTrack(TransformProperty.LocalScale, new[] { 0f, 0.12f, 0.45f }, new[] { Vector3.One, new Vector3(1.3f), Vector3.One }));
+        bump.Add(new ColorTrack(new[] { 0f, 0.1f, 0.45f }, new[] { UiTheme.Gold, Color.White, UiTheme.Gold }, static (o, col) =>
+        {
+            if (o.GetComponent<TextLabel>() is { } t) t.Color = col;
+        }));
+        bump.AddTransition(idle).ExitTime = 1f;
+        return c;
+    }
+
+    /// <summary>A round button with an icon.</summary>
+    public static Button IconButton(Transform parent, string name, Texture icon, Vector2 anchor, Vector2 position, float size = 58f)
+    {
+        Button b = UiBuilder.Button(parent, name, "", ButtonLook.Secondary);
+        b.Layout().Place(anchor, position, new Vector2(size, size));
+        if (b.TargetGraphic is Image face)
+        {
+            face.CornerRadius = size / 2f;
+            face.Color = new Color(0.05f, 0.07f, 0.12f, 0.72f);
+        }
+        UiBuilder.Image(b.Transform, "Icon", UiTheme.Text, new Vector2(size * 0.5f, size * 0.5f), 0f, icon).RaycastTarget = false;
+        return b;
+    }
+
+    /// <summary>
+    /// The loading screen on a canvas of its own above everything: the title, what is loading,
+    /// a filling bar with the percentage and a changing tip. Starts hidden.
+    /// </summary>
+    public static SceneObject LoadingScreen(SceneLoader loader)
+    {
+        Canvas canvas = UiBuilder.Canvas("Loading Screen", sortOrder: 100);
+        SceneObject root = canvas.SceneObject;
+        UiBuilder.Backdrop(root.Transform);
+        UiBuilder.Label(root.Transform, "Title", "GO TO VALMORA", 64f, TextAnchor.MiddleCenter, FontStyle.Bold)
+            .Layout().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(900f, 80f));
+        TextLabel caption = UiBuilder.Label(root.Transform, "Caption", "Loading", UiTheme.HeadingSize, TextAnchor.MiddleCenter, FontStyle.Normal, UiTheme.TextMuted);
+        caption.Layout().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(900f, 40f));
+        Image track = UiBuilder.Image(root.Transform, "Bar", UiTheme.Surface, new Vector2(640f, 18f), 9f);
+        track.Layout().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(640f, 18f));
+        Image fill = UiBuilder.Image(track.Transform, "Fill", UiTheme.Accent, new Vector2(640f, 18f), 9f);
+        fill.Layout().Fill();
+        fill.FillAmount = 0f;
+        TextLabel percent = UiBuilder.Label(root.Transform, "Percent", "0%", UiTheme.BodySize, TextAnchor.MiddleCenter, FontStyle.Bold, UiTheme.Accent);
+        percent.Layout().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(300f, 30f));
+        TextLabel tip = UiBuilder.Label(root.Transform, "Tip", LoadingTips[0], UiTheme.BodySize, TextAnchor.MiddleCenter, FontStyle.Italic, UiTheme.TextMuted);
+        tip.Wrap = true;
+        tip.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 60f));
+        root.AddComponent<LoadingBar>(b =>
+        {
+            b.Loader = loader;
+            b.Fill = fill;
+            b.Percent = percent;
+            b.Caption = caption;
+            b.Tip = tip;
+            b.Tips = LoadingTips;
+        });
+        root.SetActive(false);
+        loader.LoadingScreen = root;
+        return root;
+    }
+
+    /// <summary>A scene loader with its loading screen.</summary>
+    public static SceneLoader Loader(out SceneObject loadingScreen)
+    {
+        SceneLoader loader = new SceneObject("Scene Loader").AddComponent<SceneLoader>();
+        loadingScreen = LoadingScreen(loader);
+        return loader;
+    }
+
+    /// <summary>
+    /// The pause button (top right, also on Escape) and the pause menu it opens: resume, back
+    /// to the menu, with the game's time stopped meanwhile.
+    /// </summary>
+    public static SettingsForAll PauseMenu(Transform hud, SceneLoader loader, SceneObject loadingScreen, SceneObject?[] hideWhenLeaving)
+    {
+        Canvas canvas = UiBuilder.Canvas("Pause Menu", sortOrder: 50);
+        SceneObject panel = canvas.SceneObject;
+        UiBuilder.Image(panel.Transform, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.62f), Vector2.Zero).Layout().Fill();
+        Image card = UiBuilder.Panel(panel.Transform, "Card", new Vector2(460f, 400f));
+        card.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 400f));
+        UiBuilder.Label(card.Transform, "Title", "Paused", UiTheme.TitleSize, TextAnchor.MiddleCenter, FontStyle.Bold)
+            .Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(400f, 56f));
+        UiBuilder.Label(card.Transform, "Hint", "The world waits for you.", UiTheme.BodySize, TextAnchor.MiddleCenter, FontStyle.Italic, UiTheme.TextMuted)
+            .Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(400f, 30f));
+        Button resume = UiBuilder.Button(card.Transform, "Resume", "Resume");
+        resume.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(320f, 58f));
+        Button menu = UiBuilder.Button(card.Transform, "Menu", "Main menu", ButtonLook.Secondary);
+        menu.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 236f), new Vector2(320f, 58f));
+        UiBuilder.Label(card.Transform, "Keys", "Esc: resume", UiTheme.SmallSize, TextAnchor.MiddleCenter, FontStyle.Normal, UiTheme.TextMuted)
+            .Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(400f, 24f));
+
+        SettingsForAll pause = new SceneObject("Pause").AddComponent<SettingsForAll>(s =>
+        {
+            s.SettingPanel = panel;
+            s.LoadingObj = loadingScreen;
+            s._loader = loader;
+            s.objFalse = hideWhenLeaving;
+        });
+        resume.OnClick.AddAuthorListener(pause.Resume);
+        menu.OnClick.AddAuthorListener(pause.Menu);
+        Button open = IconButton(hud, "Pause Button", GameIcons.Pause, new Vector2(1f, 0f), new Vector2(-24f, 24f));
+        open.OnClick.AddAuthorListener(pause.Pause);
+        pause.SceneObject.AddComponent<PauseKey>(k => k.Menu = pause);
+        panel.SetActive(false);
+        return pause;
+    }
+}
