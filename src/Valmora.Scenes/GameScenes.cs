@@ -1,7 +1,9 @@
 using Valmora.Engine;
+using Valmora.Scenes.City;
 using Valmora.Scenes.Demo;
 using Valmora.Scenes.Gallery;
 using Valmora.Scenes.Intro;
+using Valmora.Scenes.Menu;
 
 namespace Valmora.Scenes;
 
@@ -11,6 +13,8 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> BuildList() => new[]
     {
         IntroScene.Definition,
+        MenuScene.Definition,
+        CityScene.Definition,
         DemoScene.Definition,
         GalleryScene.Definition,
     };

@@ -18,6 +18,10 @@ public sealed class CityPlan
     /// <summary>Pavement between the kerb and the building line.</summary>
     public const float Pavement = 4f;
 
+    /// <summary>One window bay and one storey: building sizes are whole numbers of each.</summary>
+    public const float Bay = 3.2f;
+    public const float Storey = 3.4f;
+
     public CityPlan(int seed = 20261223)
     {
         float extent = Columns * (BlockSize + RoadWidth);
@@ -94,8 +98,8 @@ public sealed class CityPlan
             for (int t = 0; t < towers; t++)
             {
                 var c = center + new Vector3((t - (towers - 1) * 0.5f) * 12f, 0, random.NextSingle() * 6f - 3f);
-                float h = 12f + tallness * (30f + random.NextSingle() * 50f);
-                buildings.Add(new BuildingPlan(c, new Vector2(9f + random.NextSingle() * 3f, 9f + random.NextSingle() * 3f), h, 0f,
+                float h = Storey * (4 + (int)(tallness * (8f + random.NextSingle() * 14f)));
+                buildings.Add(new BuildingPlan(c, new Vector2(Bay * 3, Bay * 3), h, 0f,
                     random.Next(BuildingPalette.Count), random.Next(3)));
             }
             // Cars parked along the kerb on two sides.
@@ -148,10 +152,12 @@ public sealed class CityPlan
         float used = skipEnds ? depth : 0f;
         float end = skipEnds ? length - depth : length;
         float yaw = MathF.Atan2(-inward.X, -inward.Z) * 180f / MathF.PI;
-        while (used < end - 4f)
+        // Widths in whole window bays and heights in whole storeys, so buildings share meshes.
+        while (used < end - 6f)
         {
-            float width = MathF.Min(5f + random.NextSingle() * 6f, end - used);
-            float height = 6f + tallness * (8f + random.NextSingle() * 36f) * (random.NextSingle() < 0.15f ? 1.6f : 1f);
+            float width = MathF.Min(Bay * (random.NextSingle() < 0.65f ? 2 : 3), end - used);
+            int storeys = 2 + (int)(tallness * (2f + random.NextSingle() * 11f) * (random.NextSingle() < 0.15f ? 1.6f : 1f));
+            float height = storeys * Storey;
             Vector3 c = start + along * (used + width * 0.5f) + inward * (depth * 0.5f);
             into.Add(new BuildingPlan(c, new Vector2(width - 0.3f, depth), height, yaw, random.Next(BuildingPalette.Count), random.Next(3)));
             used += width;

@@ -100,7 +100,12 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The frame's alpha is whatever blending left there; the picture itself is opaque.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
@@ -165,6 +170,8 @@ internal sealed class GameWindow : IDisposable
             if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) full += ".png";
             Image img = Raylib.LoadImageFromTexture(_frame.Texture);
             Raylib.ImageFlipVertical(ref img);
+            // Saved without the frame's alpha, which blending leaves below 1 under see-through widgets.
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
             if (ok) _engine.Logger.Info($"screenshot saved: {full}");

@@ -7,6 +7,8 @@ public static class GameTextures
 {
     private static readonly Lazy<Texture2D> PavingTexture = new(MakePaving);
     private static readonly Lazy<Texture2D> WindowsTexture = new(MakeWindows);
+    private static readonly Lazy<Texture2D> AsphaltTexture = new(MakeAsphalt);
+    private static readonly Lazy<Texture2D> GrassTexture = new(MakeGrass);
 
     /// <summary>Square paving stones with darker joints, 16 to a side.</summary>
     public static Texture2D Paving => PavingTexture.Value;
@@ -48,6 +50,47 @@ public static class GameTextures
                     if (cx == cell / 2) c *= 0.7f;
                 }
                 t.SetPixel(x, y, c);
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Fine-grained grey asphalt that tiles without a seam.</summary>
+    public static Texture2D Asphalt => AsphaltTexture.Value;
+
+    /// <summary>Mottled grass for parks and verges.</summary>
+    public static Texture2D Grass => GrassTexture.Value;
+
+    private static Texture2D MakeAsphalt() => Noise("Asphalt", 256, 99u, (n, m) =>
+    {
+        float k = 0.86f + 0.1f * n + 0.04f * m;
+        return new Color(k, k, k * 1.02f);
+    });
+
+    private static Texture2D MakeGrass() => Noise("Grass", 256, 4242u, (n, m) =>
+    {
+        float k = 0.84f + 0.12f * n;
+        return new Color(k * (0.94f + 0.06f * m), k, k * 0.9f);
+    });
+
+    /// <summary>Two layers of noise, fine and coarse (blurred), handed to <paramref name="shade"/>.</summary>
+    private static Texture2D Noise(string name, int size, uint seed, Func<float, float, Color> shade)
+    {
+        var t = new Texture2D(size, size) { Name = name, Repeat = true };
+        var coarse = new float[(size / 8) * (size / 8)];
+        uint noise = seed;
+        for (int i = 0; i < coarse.Length; i++) coarse[i] = Synth.Noise(ref noise);
+        int cs = size / 8;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float fx = x / 8f, fy = y / 8f;
+                int x0 = (int)fx % cs, y0 = (int)fy % cs, x1 = (x0 + 1) % cs, y1 = (y0 + 1) % cs;
+                float tx = fx - MathF.Floor(fx), ty = fy - MathF.Floor(fy);
+                float c = Mathx.Lerp(Mathx.Lerp(coarse[y0 * cs + x0], coarse[y0 * cs + x1], tx), Mathx.Lerp(coarse[y1 * cs + x0], coarse[y1 * cs + x1], tx), ty);
+                t.SetPixel(x, y, shade(Synth.Noise(ref noise), c));
             }
         }
         t.Apply();
