@@ -2,6 +2,9 @@ using Valmora.Engine;
 using Valmora.Scenes.City;
 using Valmora.Scenes.Demo;
 using Valmora.Scenes.Gallery;
+using Valmora.Scenes.House;
+using Valmora.Scenes.Island;
+using Valmora.Scenes.Riding;
 using Valmora.Scenes.Intro;
 using Valmora.Scenes.Menu;
 
@@ -15,6 +18,9 @@ public static class GameScenes
         IntroScene.Definition,
         MenuScene.Definition,
         CityScene.Definition,
+        IslandScene.Definition,
+        HouseScene.Definition,
+        RidingScene.Definition,
         DemoScene.Definition,
         GalleryScene.Definition,
     };
