@@ -22,10 +22,11 @@ namespace Valmora.Engine;
 /// </para>
 /// <para>
 /// Threading. The simulation runs its step on the library's worker threads when enough bodies
-/// are awake to gain from them (<see cref="Threading"/>, <see cref="WorkerThreshold"/>; with 500
-/// moving bodies a step takes about 0.75 ms on workers against 1.05 ms on one thread, with 50 it
-/// is the other way round). It always solves in its deterministic order, so the same input gives
-/// the same placements on one thread or many, run after run. Only the library's own work and the
+/// are awake to gain from them (<see cref="Threading"/>, <see cref="WorkerThreshold"/>). Measured
+/// on a city block of 500 moving bodies, 5,000 static colliders and 200 triggers, a whole step
+/// takes about 1.1 ms on workers against 2.5 ms on the main thread; below about 100 awake bodies
+/// waking the workers costs more than it saves. It always solves in its deterministic order, so
+/// the same input gives the same placements on one thread or many, run after run. Only the library's own work and the
 /// contact filter (which only reads flags) run on workers; the mirroring of the scene, the
 /// write-back, trigger tests and every event run on the main loop.
 /// </para>
