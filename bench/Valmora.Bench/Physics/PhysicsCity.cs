@@ -31,6 +31,18 @@ public static class PhysicsCity
         }
     }
 
+    /// <summary>Moves every frame like a follow camera, so the physics world has moved transforms to look through.</summary>
+    public sealed class Follower : Component
+    {
+        private float _t;
+
+        protected override void OnFrame()
+        {
+            _t += GameTime.Delta;
+            Transform.Position = new Vector3(MathF.Sin(_t) * 50f, 20f, MathF.Cos(_t) * 30f);
+        }
+    }
+
     /// <summary>Counts what passes through it, as a coin point would.</summary>
     public sealed class Counter : Component
     {
@@ -43,6 +55,7 @@ public static class PhysicsCity
     {
         var scene = new SceneDefinition("PhysicsCity", () =>
         {
+            new SceneObject("Camera").AddComponent<Follower>();
             var ground = new SceneObject("Ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(420f, 1f, 220f));

@@ -395,7 +395,13 @@ public sealed class PhysicsWorld : EngineSubsystem
         if (_disposed) return;
         if (!_structureDirty && Transform.Changes == _syncedChanges) return;
         ProcessHomeless();
-        for (int i = 0; i < _hosts.Count; i++) CheckHost(_hosts[i]);
+        for (int i = 0; i < _hosts.Count; i++)
+        {
+            BodyHost h = _hosts[i];
+            // A static collider's own body follows its transform alone: one look tells.
+            if (h.Component is null && h.Frame.Version == h.FrameVersion) continue;
+            CheckHost(h);
+        }
         if (_moveList.Count > 0)
         {
             foreach (Collider c in _moveList)
