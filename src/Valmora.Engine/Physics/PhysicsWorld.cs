@@ -183,7 +183,11 @@ public sealed class PhysicsWorld : EngineSubsystem
         {
             // Contacts cached under the old matrix would linger while the bodies rest.
             _layersSeen = _layers.Version;
-            foreach (BodyHost h in _moving) h.Body.ClearContactCache();
+            foreach (BodyHost h in _moving)
+            {
+                h.Body.ClearContactCache();
+                h.Body.SetActivationState(true);
+            }
         }
         CheckLayers();
         ApplyPushes(dt);
@@ -230,13 +234,21 @@ public sealed class PhysicsWorld : EngineSubsystem
                 bool known = c.SeenLayer >= 0;
                 c.SeenLayer = layer;
                 c.Flags.Layer = layer;
-                if (known)
-                {
-                    h.Body.ClearContactCache();
-                    h.Body.SetActivationState(true);
-                }
+                if (known) WakeWithContacts(h.Body);
             }
         }
+    }
+
+    /// <summary>Drops a body's cached contacts and wakes it and everything it touches, so they look again.</summary>
+    private static void WakeWithContacts(RigidBody body)
+    {
+        foreach (Arbiter a in body.Contacts)
+        {
+            if (a.Body1.MotionType != MotionType.Static) a.Body1.SetActivationState(true);
+            if (a.Body2.MotionType != MotionType.Static) a.Body2.SetActivationState(true);
+        }
+        body.ClearContactCache();
+        if (body.MotionType != MotionType.Static) body.SetActivationState(true);
     }
 
     private void ApplyPushes(float dt)
