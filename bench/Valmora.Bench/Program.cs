@@ -11,5 +11,13 @@ if (args.Length > 0 && args[0] == "render")
 {
     return Valmora.Bench.Rendering.RendererComparison.Run(args[1..]);
 }
+if (args.Length > 0 && args[0] == "physics-threads")
+{
+    return PhysicsThreadScan.Run();
+}
+if (args.Length > 0 && args[0] == "physics-breakdown")
+{
+    return PhysicsBreakdown.Run(args[1..]);
+}
 BenchmarkSwitcher.FromAssembly(typeof(FrameProfiler).Assembly).Run(args);
 return 0;

@@ -18,9 +18,11 @@ public class GalleryTests
     }
 
     [Fact]
-    public void The_gallery_comes_after_the_demo_in_the_build_list()
+    public void The_game_scenes_come_first_in_their_order_of_use_and_the_gallery_follows_the_demo()
     {
-        Assert.Equal(new[] { "Demo", GalleryScene.Name }, GameScenes.BuildList().Take(2).Select(d => d.Name));
+        var names = GameScenes.BuildList().Select(d => d.Name).ToList();
+        Assert.Equal(new[] { "Intro", "Menu", "City", "Island", "House", "3 - Tavro Mobile" }, names.Take(6));
+        Assert.Equal(names.IndexOf("Demo") + 1, names.IndexOf(GalleryScene.Name));
     }
 
     [Theory]

@@ -23,6 +23,7 @@ public abstract class Collider : Component
     [NotCloned] internal Matrix4x4 RelativePose = Matrix4x4.Identity;
     [NotCloned] internal bool ShapeDirty = true;
     [NotCloned] internal int SeenLayer = -1;
+    [NotCloned] internal readonly ColliderFlags Flags = new();
     [NotCloned] private bool _warned;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
@@ -33,6 +34,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
+            Flags.IsTrigger = value;
             World?.OnTriggerFlagChanged(this);
         }
     }

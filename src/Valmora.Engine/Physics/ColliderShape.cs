@@ -10,7 +10,11 @@ internal sealed class ColliderShape : TransformedShape, IColliderPart
         : base(inner, translation, transform)
     {
         Owner = owner;
+        Flags = owner.Flags;
     }
 
     public Collider Owner { get; }
+
+    /// <summary>Shared with the other shapes of the same collider.</summary>
+    public readonly ColliderFlags Flags;
 }

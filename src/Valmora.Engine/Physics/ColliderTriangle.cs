@@ -12,9 +12,13 @@ internal sealed class ColliderTriangle : TriangleShape, IColliderPart
         : base(mesh, index)
     {
         Owner = owner;
+        Flags = owner.Flags;
     }
 
     public Collider Owner { get; }
+
+    /// <summary>Shared with the other shapes of the same collider.</summary>
+    public readonly ColliderFlags Flags;
 
     /// <summary>
     /// Like the library's test, but a ray exactly on an edge shared by two triangles hits them

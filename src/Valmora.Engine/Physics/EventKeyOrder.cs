@@ -1,7 +1,9 @@
 namespace Valmora.Engine;
 
 /// <summary>Orders pending events by kind, then by their collider pair, so delivery never depends on threads or hashing.</summary>
-internal readonly struct EventKeyOrder : IComparer<PhysicsEvent>
+internal static class EventKeyOrder
 {
-    public int Compare(PhysicsEvent x, PhysicsEvent y) => x.Kind != y.Kind ? x.Kind.CompareTo(y.Kind) : x.Key.CompareTo(y.Key);
+    /// <summary>Kept as one delegate so sorting allocates nothing.</summary>
+    public static readonly Comparison<PhysicsEvent> Compare = static (x, y) =>
+        x.Kind != y.Kind ? ((int)x.Kind).CompareTo((int)y.Kind) : x.Key.CompareTo(y.Key);
 }

@@ -4,7 +4,7 @@ namespace Valmora.Engine;
 
 /// <summary>
 /// Keeps triggers and layer pairs that ignore each other out of contact generation. It may run on
-/// worker threads, so it only reads flags.
+/// worker threads, so it only reads flags, and it reads them from the shapes to stay in cache.
 /// </summary>
 internal sealed class PairFilter : IBroadPhaseFilter
 {
@@ -17,9 +17,18 @@ internal sealed class PairFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderPart a || proxyB is not IColliderPart b) return false;
-        Collider ca = a.Owner, cb = b.Owner;
-        if (ca.IsTrigger || cb.IsTrigger) return false;
-        return !_layers.Ignores(ca.SceneObject.Layer, cb.SceneObject.Layer);
+        ColliderFlags? a = FlagsOf(proxyA), b = FlagsOf(proxyB);
+        if (a is null || b is null || a.IsTrigger || b.IsTrigger) return false;
+        return !_layers.Ignores(a.Layer, b.Layer);
     }
+
+    private static ColliderFlags? FlagsOf(IDynamicTreeProxy p) => p switch
+    {
+        ColliderBox s => s.Flags,
+        ColliderSphere s => s.Flags,
+        ColliderCapsule s => s.Flags,
+        ColliderShape s => s.Flags,
+        ColliderTriangle s => s.Flags,
+        _ => null,
+    };
 }

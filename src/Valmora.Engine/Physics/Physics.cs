@@ -55,8 +55,8 @@ public static class Physics
     /// <summary>Mirrors transforms changed since the last step into the world now (queries do this themselves).</summary>
     public static void SyncTransforms() => World.SyncTransforms();
 
-    /// <summary>Adds the outline of every collider, coloured by kind, to <paramref name="into"/>.</summary>
-    public static void CollectDebugShapes(List<DebugWireShape> into) => World.CollectDebugShapes(into);
+    /// <summary>Adds the outline of every collider (or of those reaching into <paramref name="within"/>), coloured by kind, to <paramref name="into"/>.</summary>
+    public static void CollectDebugShapes(List<DebugWireShape> into, Bounds? within = null) => World.CollectDebugShapes(into, within);
 
     /// <summary>
     /// The ray from a camera through a point on the screen. <paramref name="screenPoint"/> is in

@@ -406,4 +406,35 @@ public class BodyTests
         Assert.Equal(5f, copy.Transform.Position.X, 0.05f);
         Assert.Equal(2, world.Sim().BodyCount);
     }
+
+    [Fact]
+    public void A_static_collider_put_under_a_body_rides_on_it_and_taken_out_is_static_again()
+    {
+        SceneObject? cart = null, crate = null;
+        using var world = new TestWorld(() =>
+        {
+            cart = PhysicsKit.Box("Cart", new Vector3(0f, 10f, 0f), new Vector3(2f, 0.2f, 2f));
+            cart.Body(gravity: false).Velocity = new Vector3(2f, 0f, 0f);
+            crate = PhysicsKit.Box("Crate", new Vector3(0f, 10.6f, 0f), Vector3.One);
+        });
+        world.Steps(5);
+        Assert.Null(crate!.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(0f, crate.Transform.Position.X, 1e-5f);
+        float offset = crate.Transform.Position.X - cart!.Transform.Position.X;
+        crate.Transform.SetParent(cart.Transform, keepWorld: true);
+        Assert.Same(cart.GetComponent<Rigidbody>(), crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        world.Steps(25);
+        Assert.Equal(cart.Transform.Position.X + offset, crate.Transform.Position.X, 1e-3f);
+        Assert.True(crate.Transform.Position.X > 0.7f);
+        Assert.True(Physics.Raycast(new Vector3(crate.Transform.Position.X, 20f, 0f), -Vector3.UnitY, 20f, out RaycastHit hit, LayerMask.All));
+        Assert.Same(crate.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Same(cart.GetComponent<Rigidbody>(), hit.Rigidbody);
+        crate.Transform.SetParent(null, keepWorld: true);
+        float x = crate.Transform.Position.X;
+        world.Steps(10);
+        Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(x, crate.Transform.Position.X, 1e-5f);
+        Assert.True(Physics.Raycast(new Vector3(x, 20f, 0f), -Vector3.UnitY, 20f, out hit, LayerMask.All));
+        Assert.Null(hit.Rigidbody);
+    }
 }

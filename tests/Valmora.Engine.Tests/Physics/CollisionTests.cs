@@ -184,4 +184,57 @@ public class CollisionTests
         Assert.Contains("OnTerrain:begin:Hills", journal);
         Assert.Equal(2, journal.Count);
     }
+
+    [Fact]
+    public void Rebuilding_a_resting_body_keeps_its_collision_but_a_collider_that_comes_back_begins_anew()
+    {
+        var journal = new List<string>();
+        SceneObject? crate = null;
+        using var world = new TestWorld(() =>
+        {
+            PhysicsKit.Ground();
+            crate = PhysicsKit.Box("Crate", new Vector3(0f, 0.6f, 0f), Vector3.One);
+            crate.Body();
+            crate.Probe(journal);
+        });
+        world.Steps(30);
+        Assert.Equal(new[] { "Crate:begin:Ground" }, journal);
+        // New shapes for the same colliders: still the same touch.
+        crate!.GetComponent<BoxCollider>()!.Size = new Vector3(1.02f);
+        crate.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 2f;
+            c.IsTrigger = true;
+        });
+        crate.GetComponent<Rigidbody>()!.Mass = 3f;
+        world.Steps(30);
+        Assert.Equal(new[] { "Crate:begin:Ground" }, journal.Where(j => j.Contains(":begin:")));
+        Assert.Contains("Crate:enter:Ground", journal);
+        crate.GetComponent<BoxCollider>()!.Enabled = false;
+        world.Steps(5);
+        crate.GetComponent<BoxCollider>()!.Enabled = true;
+        crate.Transform.Position = new Vector3(0f, 0.6f, 0f);
+        world.Steps(30);
+        Assert.Equal(new[] { "Crate:begin:Ground", "Crate:begin:Ground" }, journal.Where(j => j.Contains(":begin:")));
+    }
+
+    [Fact]
+    public void A_floor_that_turns_into_a_trigger_lets_the_crate_fall_in_and_reports_it()
+    {
+        var journal = new List<string>();
+        SceneObject? crate = null, floor = null;
+        using var world = new TestWorld(() =>
+        {
+            floor = PhysicsKit.Ground();
+            floor.Probe(journal);
+            crate = PhysicsKit.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+            crate.Body();
+        });
+        world.Steps(30);
+        floor!.GetComponent<BoxCollider>()!.IsTrigger = true;
+        crate!.GetComponent<Rigidbody>()!.WakeUp();
+        world.Steps(30);
+        Assert.True(crate.Transform.Position.Y < -1f);
+        Assert.Equal(new[] { "Ground:begin:Crate", "Ground:enter:Crate" }, journal.Take(2));
+    }
 }

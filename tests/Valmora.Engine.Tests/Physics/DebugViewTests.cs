@@ -40,6 +40,10 @@ public class DebugViewTests
 
         DebugWireShape tri = shapes.Single(s => s.Kind == DebugWireKind.Triangle);
         Assert.Equal(new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX }, new[] { tri.A, tri.B, tri.C });
+
+        var near = new List<DebugWireShape>();
+        Physics.CollectDebugShapes(near, Bounds.FromCenter(new Vector3(1f, 2f, 3f), Vector3.One));
+        Assert.Equal("Crate", near.Single().Collider.SceneObject.Name);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class DeterminismTests
         }
     }
 
-    private static (string Placements, string Events) Run(bool multiThreaded)
+    private static (string Placements, string Events) Run(PhysicsThreading threading)
     {
         GameHost.FreshProcess();
         var journal = new List<string>();
@@ -58,8 +58,9 @@ public class DeterminismTests
                 s.Sweeper = sw;
             });
         });
-        world.Sim().MultiThreaded = multiThreaded;
+        world.Sim().Threading = threading;
         world.Steps(300);
+        Assert.Equal(threading == PhysicsThreading.Workers, world.Sim().LastStepOnWorkers);
         var placements = new System.Text.StringBuilder();
         foreach (Rigidbody rb in bodies)
         {
@@ -75,9 +76,9 @@ public class DeterminismTests
     [Fact]
     public void The_same_script_gives_the_same_placements_and_events_in_fresh_engines_on_one_thread_or_many()
     {
-        (string placements, string events) first = Run(multiThreaded: false);
-        (string placements, string events) second = Run(multiThreaded: false);
-        (string placements, string events) threaded = Run(multiThreaded: true);
+        (string placements, string events) first = Run(PhysicsThreading.MainThread);
+        (string placements, string events) second = Run(PhysicsThreading.MainThread);
+        (string placements, string events) threaded = Run(PhysicsThreading.Workers);
         Assert.Equal(first.placements.GetHashCode(), second.placements.GetHashCode());
         Assert.Equal(first.placements, second.placements);
         Assert.Equal(first.events, second.events);

@@ -107,4 +107,22 @@ public class LayerTests
         world.Steps(60);
         Assert.True(crate.Transform.Position.Y < -1f, $"{crate.Transform.Position}");
     }
+
+    [Fact]
+    public void A_floor_moved_to_an_ignored_layer_drops_the_sleeping_crate_on_it()
+    {
+        SceneObject? crate = null, floor = null;
+        using var world = new TestWorld(() =>
+        {
+            floor = PhysicsKit.Ground();
+            crate = PhysicsKit.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+            crate.Body();
+        });
+        Physics.IgnoreLayerCollision(8, 0);
+        world.Steps(100);
+        Assert.True(crate!.GetComponent<Rigidbody>()!.IsSleeping);
+        floor!.Layer = 8;
+        world.Steps(60);
+        Assert.True(crate.Transform.Position.Y < -1f, $"{crate.Transform.Position}");
+    }
 }

@@ -151,9 +151,10 @@ public class TriggerTests
                 probes.Add(crate.Probe(journal));
             }
         });
-        world.Sim().MultiThreaded = true;
+        world.Sim().Threading = PhysicsThreading.Workers;
         int main = Environment.CurrentManagedThreadId;
         world.Steps(120);
+        Assert.True(world.Sim().LastStepOnWorkers);
         Assert.Contains(journal, j => j.Contains(":begin:"));
         Assert.Contains(journal, j => j.Contains(":enter:"));
         Assert.All(probes.SelectMany(p => p.Threads), t => Assert.Equal(main, t));

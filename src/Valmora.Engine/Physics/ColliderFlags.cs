@@ -1,0 +1,8 @@
+namespace Valmora.Engine;
+
+/// <summary>A collider's layer and trigger switch as the contact filter reads them, kept current at each step.</summary>
+internal sealed class ColliderFlags
+{
+    public int Layer;
+    public bool IsTrigger;
+}
