@@ -53,19 +53,20 @@ public sealed class PlayScene
         UiBuilder.Label(card.Transform, "Frozen", "Time stands still while you read the map", UiTheme.SmallSize, TextAnchor.MiddleRight, FontStyle.Italic, UiTheme.TextMuted)
             .Layout().Place(new Vector2(1f, 0f), new Vector2(-28f, 18f), new Vector2(400f, 40f));
         var texture = new RenderTexture(1024, 1024) { Name = "Map" };
-        UiBuilder.RawImage(card.Transform, "Picture", texture, new Vector2(560f, 560f)).Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 68f), new Vector2(560f, 560f));
+        UiBuilder.RawImage(card.Transform, "Picture", texture, new Vector2(530f, 530f)).Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 68f), new Vector2(530f, 530f));
         Button close = UiBuilder.Button(card.Transform, "Close", "Close", ButtonLook.Secondary);
-        close.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(200f, 44f));
+        close.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(200f, 46f));
 
         var eye = new SceneObject("Map Camera");
-        eye.Transform.Position = center + new Vector3(0f, 400f, 0f);
+        // Low enough that the fog, which counts from the camera, leaves the ground clear.
+        eye.Transform.Position = center + new Vector3(0f, 120f, 0f);
         eye.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
         Camera camera = eye.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
             c.OrthographicSize = size / 2f;
             c.NearClip = 1f;
-            c.FarClip = 800f;
+            c.FarClip = 160f;
             c.Depth = -10f;
             c.TargetTexture = texture;
             c.ClearFlags = CameraClearFlags.SolidColor;
