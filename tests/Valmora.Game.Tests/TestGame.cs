@@ -8,7 +8,12 @@ internal sealed class TestGame : IDisposable
 {
     public TestGame(Action? build = null, string? dataDir = null, IEnumerable<SceneDefinition>? scenes = null, string? startScene = null, bool fresh = true)
     {
-        if (fresh) GameHost.FreshProcess();
+        if (fresh)
+        {
+            GameHost.FreshProcess();
+            // Adverts arrive in real time, which a headless run outpaces; tests that want them say so.
+            Valmora.Kits.Ads.AdSimulation.LoadSucceeds = static _ => false;
+        }
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("valmora-game-").FullName;
         Logger = new Logger { EchoToConsole = false };
         var list = new List<SceneDefinition>();

@@ -54,6 +54,23 @@ public static class Hud
         return c;
     }
 
+    /// <summary>"Watch an advert for 5000 coins": a gold button under the coin counter.</summary>
+    public static Button RewardButton(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        Button b = UiBuilder.Button(parent, "Reward Button", "", ButtonLook.Secondary);
+        b.Layout().Place(anchor, position, new Vector2(220f, 46f));
+        if (b.TargetGraphic is Image face)
+        {
+            face.CornerRadius = 23f;
+            face.Color = Color.FromBytes(120, 84, 10, 230);
+        }
+        UiBuilder.Image(b.Transform, "Icon", Color.White, new Vector2(26f, 26f), 0f, GameIcons.Play).Layout().Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(26f, 26f));
+        UiBuilder.Label(b.Transform, "Text", "Watch: +5000", UiTheme.BodySize, TextAnchor.MiddleCenter, FontStyle.Bold, UiTheme.Gold).Layout().Fill(40f, 0f, 10f, 0f);
+        AdsReward reward = b.SceneObject.AddComponent<AdsReward>();
+        b.OnClick.AddAuthorListener(reward.Reward);
+        return b;
+    }
+
     /// <summary>A round button with an icon.</summary>
     public static Button IconButton(Transform parent, string name, Texture icon, Vector2 anchor, Vector2 position, float size = 58f)
     {

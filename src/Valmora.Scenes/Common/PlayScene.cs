@@ -29,12 +29,14 @@ public sealed class PlayScene
     public static PlayScene Build(string title, Vector3 mapCenter, float mapSize)
     {
         GameLayers.Define();
+        Adverts.Build();
         new SceneObject("Profile").AddComponent<PlayerData>();
         SceneLoader loader = Common.Hud.Loader(out SceneObject loadingScreen);
         Canvas hud = Common.Hud.Canvas();
         TextLabel coins = Common.Hud.CoinCounter(hud.Transform, Vector2.Zero, new Vector2(24f, 24f));
+        Common.Hud.RewardButton(hud.Transform, Vector2.Zero, new Vector2(24f, 88f));
         UiBuilder.Label(hud.Transform, "Place", title, UiTheme.BodySize, TextAnchor.MiddleLeft, FontStyle.Bold, new Color(1f, 1f, 1f, 0.85f))
-            .Layout().Place(Vector2.Zero, new Vector2(30f, 88f), new Vector2(400f, 30f));
+            .Layout().Place(Vector2.Zero, new Vector2(30f, 144f), new Vector2(400f, 30f));
         SettingsForAll pause = Common.Hud.PauseMenu(hud.Transform, loader, loadingScreen, new SceneObject?[] { hud.SceneObject });
         SceneObject map = BuildMap(hud.Transform, mapCenter, mapSize);
         return new PlayScene { Hud = hud, Loader = loader, LoadingScreen = loadingScreen, Pause = pause, Coins = coins, Map = map };

@@ -70,6 +70,7 @@ public static class HouseScene
             r.LookAts = new[] { new Vector3(2f, 1f, -1f), new Vector3(-3f, 0.8f, -2.5f), new Vector3(4.5f, 1.5f, -3f), new Vector3(5.2f, 1.5f, -6f), new Vector3(5.2f, 1.5f, -8f) };
         });
         World.Music(GameSounds.MusicMain, 0.3f);
+        new SceneObject("House Download").AddComponent<HouseDownload>();
     }
 
     private static void BuildRooms(Transform house)

@@ -65,6 +65,7 @@ public static class IntroScene
         bar.FillAmount = 0f;
         card.SceneObject.AddComponent<Animator>(a => a.RuntimeController = TitleController(bar));
 
+        Adverts.Build();
         var director = new SceneObject("Intro");
         director.AddComponent<VideoIntro>();
         director.AddComponent<IOSystem>();

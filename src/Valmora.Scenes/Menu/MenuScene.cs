@@ -23,6 +23,7 @@ public static class MenuScene
     {
         GameSounds.Register();
         BuildStage();
+        Adverts.Build();
 
         new SceneObject("Profile").AddComponent<PlayerData>();
         new SceneObject("Names").AddComponent<NameSystem>();
@@ -46,6 +47,7 @@ public static class MenuScene
         quit.OnClick.AddAuthorListener(App.Quit);
 
         Hud.CoinCounter(root, new Vector2(1f, 0f), new Vector2(-24f, 24f));
+        Hud.RewardButton(root, new Vector2(1f, 0f), new Vector2(-24f, 88f));
         BuildName(main.Transform);
 
         SceneObject playPanel = BuildPlayPanel(root, loader, loadingScreen, main.SceneObject);

@@ -1,0 +1,50 @@
+using Valmora.Engine;
+
+namespace Valmora.Kits.Ads;
+
+/// <summary>
+/// A full-screen advert of the primary network. It loads in the background; its events come
+/// from a worker thread, as the real libraries' do, so game code hands them to the main loop.
+/// </summary>
+public sealed class InterstitialAd
+{
+    private volatile bool _loaded;
+    private volatile bool _shown;
+
+    public InterstitialAd(string adUnitId)
+    {
+        AdUnitId = adUnitId ?? string.Empty;
+    }
+
+    public string AdUnitId { get; }
+
+    public event EventHandler? OnAdLoaded;
+
+    public event EventHandler<AdError>? OnAdFailedToLoad;
+
+    public event EventHandler? OnAdClosed;
+
+    public bool IsLoaded() => _loaded && !_shown;
+
+    public void LoadAd(AdRequest request)
+    {
+        _ = request;
+        AdSimulation.Later(AdSimulation.LoadSeconds, () =>
+        {
+            if (AdSimulation.Succeeds(AdUnitId))
+            {
+                _loaded = true;
+                OnAdLoaded?.Invoke(this, EventArgs.Empty);
+            }
+            else OnAdFailedToLoad?.Invoke(this, new AdError("No fill"));
+        });
+    }
+
+    /// <summary>Shows the advert if it has arrived; call on the main loop.</summary>
+    public void Show()
+    {
+        if (!IsLoaded()) return;
+        _shown = true;
+        AdOverlay.Show(AdKind.Interstitial, HouseAds.Next(), _ => AdSimulation.Later(0f, () => OnAdClosed?.Invoke(this, EventArgs.Empty)));
+    }
+}

@@ -1,0 +1,53 @@
+namespace Valmora.Kits.Ads;
+
+/// <summary>
+/// A rewarded video of the primary network: it reports the earned reward only when watched to
+/// its end, then closed. Events come from a worker thread.
+/// </summary>
+public sealed class RewardedVideoAd
+{
+    private volatile bool _loaded;
+    private volatile bool _shown;
+
+    public RewardedVideoAd(string adUnitId)
+    {
+        AdUnitId = adUnitId ?? string.Empty;
+    }
+
+    public string AdUnitId { get; }
+
+    public event EventHandler? OnAdLoaded;
+
+    public event EventHandler<AdError>? OnAdFailedToLoad;
+
+    public event EventHandler<Reward>? OnUserEarnedReward;
+
+    public event EventHandler? OnAdClosed;
+
+    public bool IsLoaded() => _loaded && !_shown;
+
+    public void LoadAd(AdRequest request)
+    {
+        _ = request;
+        AdSimulation.Later(AdSimulation.LoadSeconds, () =>
+        {
+            if (AdSimulation.Succeeds(AdUnitId))
+            {
+                _loaded = true;
+                OnAdLoaded?.Invoke(this, EventArgs.Empty);
+            }
+            else OnAdFailedToLoad?.Invoke(this, new AdError("No fill"));
+        });
+    }
+
+    public void Show()
+    {
+        if (!IsLoaded()) return;
+        _shown = true;
+        AdOverlay.Show(AdKind.Rewarded, Valmora.Kits.Ads.HouseAds.Next(), watched => AdSimulation.Later(0f, () =>
+        {
+            if (watched) OnUserEarnedReward?.Invoke(this, new Reward("coins", 1));
+            OnAdClosed?.Invoke(this, EventArgs.Empty);
+        }));
+    }
+}
