@@ -198,3 +198,57 @@ public class LifecycleTests
         protected override void OnCreated() => ValueAtCreation = Value;
     }
 }
+
+public class ActivationOrderTests
+{
+    private sealed class SeesChild : Component
+    {
+        public SceneObject? Child;
+        public bool ChildActiveAtEnable;
+
+        protected override void OnEnabled() => ChildActiveAtEnable = Child!.ActiveInHierarchy;
+    }
+
+    private sealed class HidesChild : Component
+    {
+        public SceneObject? Child;
+
+        protected override void OnEnabled() => Child!.SetActive(false);
+    }
+
+    [Fact]
+    public void A_parents_enable_hook_sees_its_children_already_active()
+    {
+        var journal = new List<string>();
+        SeesChild? parent = null;
+        using var world = new TestWorld(() =>
+        {
+            var root = new SceneObject("Root");
+            var child = new SceneObject("Child", root.Transform);
+            child.AddComponent<QuietProbe>(p => p.Journal = journal);
+            parent = root.AddComponent<SeesChild>(s => s.Child = child);
+            root.SetActive(false);
+        });
+        parent!.SceneObject.SetActive(true);
+        Assert.True(parent.ChildActiveAtEnable);
+        Assert.Equal(new[] { "Child:created", "Child:enabled" }, journal);
+    }
+
+    [Fact]
+    public void A_child_switched_off_by_its_parents_enable_hook_is_never_enabled()
+    {
+        var journal = new List<string>();
+        SceneObject? root = null;
+        using var world = new TestWorld(() =>
+        {
+            root = new SceneObject("Root");
+            var child = new SceneObject("Child", root.Transform);
+            child.AddComponent<QuietProbe>(p => p.Journal = journal);
+            root.AddComponent<HidesChild>(h => h.Child = child);
+            root.SetActive(false);
+        });
+        root!.SetActive(true);
+        Assert.Empty(journal);
+        Assert.False(root.Transform.Find("Child")!.SceneObject.ActiveInHierarchy);
+    }
+}

@@ -172,6 +172,17 @@ public sealed class Engine : IDisposable
 
     internal long NextObjectId() => ++_nextObjectId;
 
+    private readonly Stack<List<SceneObject>> _objectLists = new();
+
+    /// <summary>A scratch list for hierarchy walks; hooks may nest walks, so lists are pooled.</summary>
+    internal List<SceneObject> RentObjectList() => _objectLists.Count > 0 ? _objectLists.Pop() : new List<SceneObject>(16);
+
+    internal void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
+    }
+
     internal Scene SceneForNewRoot(SceneObject _) => SceneManager.BuildTarget ?? ActiveScene;
 
     internal void NoteDestroyed(SceneObject o)

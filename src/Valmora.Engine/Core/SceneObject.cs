@@ -267,30 +267,42 @@ public sealed class SceneObject
         foreach (Transform c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
     }
 
-    /// <summary>Recomputes the in-hierarchy flag below this object and runs enable or disable hooks where it changed.</summary>
+    /// <summary>
+    /// Recomputes the in-hierarchy flag below this object, then runs enable or disable hooks
+    /// where it changed, parents first. Every flag is set before any hook runs, so a hook sees
+    /// its children's final state; an object a hook has switched back is skipped.
+    /// </summary>
     internal void OnHierarchyActivationMaybeChanged(bool wasActiveInHierarchy)
     {
         _ = wasActiveInHierarchy;
         bool parentActive = Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy;
-        Refresh(parentActive);
+        List<SceneObject> changed = Engine.RentObjectList();
+        try
+        {
+            Collect(parentActive, changed);
+            if (changed.Count == 0) return;
+            bool nowActive = changed[0]._activeInHierarchy;
+            for (int i = 0; i < changed.Count; i++)
+            {
+                SceneObject o = changed[i];
+                if (!o.IsLive || o._activeInHierarchy != nowActive) continue;
+                if (nowActive) Engine.Lifecycle.ActivateComponents(o);
+                else Engine.Lifecycle.DeactivateComponents(o);
+            }
+        }
+        finally
+        {
+            Engine.ReturnObjectList(changed);
+        }
     }
 
-    private void Refresh(bool parentActive)
+    private void Collect(bool parentActive, List<SceneObject> changed)
     {
         bool now = parentActive && _activeSelf;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (IsLive)
-        {
-            if (now) Engine.Lifecycle.ActivateComponents(this);
-            else Engine.Lifecycle.DeactivateComponents(this);
-        }
+        changed.Add(this);
         var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            SceneObject child = children[i].SceneObject;
-            // A hook above may have changed our own state again; always use the current value.
-            child.Refresh(_activeInHierarchy);
-        }
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.Collect(now, changed);
     }
 }

@@ -1,0 +1,198 @@
+namespace Valmora.Game.Tests.vehicles;
+
+public class RoadsideSaleTests
+{
+    private static TestGame Game(int balance, out SalesFixture f)
+    {
+        SalesFixture? built = null;
+        var game = new TestGame(() => built = SalesFixture.Build());
+        Prefs.SetInt("M1", balance);
+        SceneFlow.Reload();
+        game.Frame(2);
+        f = built!;
+        return game;
+    }
+
+    [Theory]
+    [InlineData(500, true, "0")]
+    [InlineData(499, false, "499")]
+    public void A_balance_equal_to_the_price_buys_and_one_coin_short_shows_the_message_for_its_time(int balance, bool bought, string shown)
+    {
+        using TestGame game = Game(balance, out _);
+        var point = SceneObject.Find("Hatchback For Sale")!.GetComponent<BuyCurs>()!;
+        point.BuyCarButton();
+        Assert.Equal(shown, SceneObject.Find("Coins")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(bought, SceneObject.FindPath("Hatchback For Sale Owned")!.ActiveSelf);
+        Assert.Equal(bought, Prefs.HasKey("Hatchback For Sale"));
+        SceneObject message = SceneObject.FindPath("Hatchback For Sale Not Enough")!;
+        Assert.Equal(!bought, message.ActiveSelf);
+        if (!bought)
+        {
+            game.Seconds(0.7);
+            point.BuyCarButton();
+            game.Seconds(0.9);
+            // The first press's hide comes 1.5 s after it, whatever the second press did.
+            Assert.False(message.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_purchase_survives_a_scene_reload_the_owned_car_on_and_the_sale_point_gone()
+    {
+        using TestGame game = Game(5000, out _);
+        SceneObject.Find("Coupe For Sale")!.GetComponent<BuyCurs>()!.BuyCarButton();
+        SceneFlow.Reload();
+        game.Frame(2);
+        Assert.True(SceneObject.FindPath("Coupe For Sale Owned")!.ActiveSelf);
+        Assert.False(SceneObject.FindPath("Coupe For Sale")!.ActiveSelf);
+        Assert.True(SceneObject.FindPath("Hatchback For Sale")!.ActiveSelf);
+        Assert.Equal("3800", SceneObject.Find("Coins")!.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Theory]
+    [InlineData("lots")]
+    [InlineData("")]
+    [InlineData("1 200")]
+    public void A_counter_that_shows_no_number_buys_nothing_and_takes_nothing(string text)
+    {
+        using TestGame game = Game(5000, out _);
+        SceneObject.Find("Coins")!.GetComponent<TextLabel>()!.Text = text;
+        SceneObject.Find("Coupe For Sale")!.GetComponent<BuyCurs>()!.BuyCarButton();
+        Assert.Equal(5000, Prefs.GetInt("M1"));
+        Assert.False(SceneObject.FindPath("Coupe For Sale Owned")!.ActiveSelf);
+    }
+}
+
+public class SalonTests
+{
+    private static TestGame Game(int balance)
+    {
+        var game = new TestGame(() => SalesFixture.Build());
+        Prefs.SetInt("M1", balance);
+        SceneFlow.Reload();
+        game.Frame(2);
+        return game;
+    }
+
+    private static Shop Open(TestGame game)
+    {
+        SceneObject salon = SceneObject.FindPath("Salon")!;
+        salon.SetActive(true);
+        Shop shop = salon.GetComponent<Shop>()!;
+        shop.OpenSalon();
+        game.Frame();
+        return shop;
+    }
+
+    [Fact]
+    public void Paging_sets_the_left_and_right_buttons_as_the_ends_are_reached()
+    {
+        using TestGame game = Game(0);
+        Shop shop = Open(game);
+        Assert.False(shop.leftBtn!.Interactable);
+        shop.Next();
+        Assert.Equal((true, true), (shop.leftBtn.Interactable, shop.rightBtn!.Interactable));
+        shop.Next();
+        Assert.False(shop.rightBtn.Interactable);
+        shop.Previous();
+        Assert.Equal((true, true), (shop.leftBtn.Interactable, shop.rightBtn.Interactable));
+        shop.Previous();
+        Assert.False(shop.leftBtn.Interactable);
+        Assert.True(shop.items[0]!.SceneObject.ActiveSelf);
+        Assert.Single(shop.items, i => i!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_salon_purchase_debits_once_through_the_matching_point_and_writes_no_key_named_after_it()
+    {
+        using TestGame game = Game(2000);
+        Shop shop = Open(game);
+        shop.Next();
+        Assert.Equal("1200", shop.priceIcon!.GetComponentInChildren<TextLabel>()!.Text);
+        shop.Buy();
+        Assert.Equal(800, Prefs.GetInt("M1"));
+        Assert.Equal(1, Prefs.GetInt("Coupe Exhibit"));
+        Assert.Equal("owned", Prefs.GetString("car_coupe"));
+        Assert.False(Prefs.HasKey("Coupe For Sale"));
+        Assert.True(SceneObject.FindPath("Coupe For Sale Owned")!.ActiveSelf);
+        Assert.Equal((false, true), (shop.buyBtn!.SceneObject.ActiveSelf, shop.selectBtn!.SceneObject.ActiveSelf));
+        // Still owned after paging away and back.
+        shop.Previous();
+        shop.Next();
+        Assert.True(shop.selectBtn.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void One_coin_short_shows_the_not_enough_panel_for_a_second_and_changes_nothing()
+    {
+        using TestGame game = Game(499);
+        Shop shop = Open(game);
+        shop.Buy();
+        Assert.True(shop.notEnoughPanel!.ActiveSelf);
+        Assert.True(game.Logger.Contains("notEnougtMoney"));
+        game.Seconds(1.1);
+        Assert.False(shop.notEnoughPanel.ActiveSelf);
+        Assert.Equal(499, Prefs.GetInt("M1"));
+        Assert.True(shop.buyBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Selecting_a_car_places_it_at_a_free_spawn_point_and_an_occupied_one_keeps_the_first()
+    {
+        using TestGame game = Game(5000);
+        Prefs.SetInt("Hatch Exhibit", 1);
+        Shop shop = Open(game);
+        shop.Select();
+        game.Frame(3);
+        Assert.False(shop.SceneObject.ActiveSelf);
+        SceneObject first = shop.currentCar!;
+        Assert.True(first.IsAlive());
+        Assert.Equal(shop.spawnTransform!.Position, first.Transform.Position);
+        // The first car still stands in the box: the next selection is refused.
+        shop.SceneObject.SetActive(true);
+        shop.Select();
+        game.Frame(3);
+        Assert.Same(first, shop.currentCar);
+        Assert.True(shop.txtPanel!.ActiveSelf);
+        game.Seconds(2.1);
+        Assert.False(shop.txtPanel.ActiveSelf);
+        // Once the box is clear a new car replaces the old one.
+        first.Transform.Position += new System.Numerics.Vector3(50f, 0f, 0f);
+        shop.SceneObject.SetActive(true);
+        shop.Select();
+        game.Frame(3);
+        Assert.NotSame(first, shop.currentCar);
+        Assert.True(first.IsDestroyed);
+    }
+
+    [Fact]
+    public void Selecting_the_bike_raises_the_bike_callback_and_closes_without_a_spawn_check()
+    {
+        using TestGame game = Game(0);
+        int mounted = 0;
+        Shop.OnClicked.Add(() => mounted++);
+        Shop shop = Open(game);
+        shop.Next();
+        shop.Next();
+        shop.Select();
+        Assert.Equal(1, mounted);
+        Assert.False(shop.SceneObject.ActiveSelf);
+        Assert.True(shop.SalonButton!.ActiveSelf);
+        Assert.False(shop.canCheck);
+    }
+
+    [Fact]
+    public void Salon_data_whose_price_matches_no_point_or_several_is_reported()
+    {
+        using TestGame game = Game(0);
+        Shop shop = SceneObject.FindPath("Salon")!.GetComponent<Shop>()!;
+        Assert.Empty(Shop.Validate(shop.items, shop.BuyCar));
+        shop.items[0]!.price = 999;
+        shop.BuyCar[1]!._many = 300;
+        // The hatchback now matches nothing, the coupe lost its point, and the bike matches two.
+        List<string> problems = Shop.Validate(shop.items, shop.BuyCar);
+        Assert.Equal(3, problems.Count);
+        Assert.Equal(2, problems.Count(p => p.Contains("matches 0")));
+        Assert.Contains(problems, p => p.Contains("Bike Exhibit") && p.Contains("matches 2"));
+    }
+}
