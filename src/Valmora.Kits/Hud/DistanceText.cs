@@ -1,15 +1,21 @@
+using System.Globalization;
+
 namespace Valmora.Kits.Hud;
 
 /// <summary>
-/// Distances as the HUD writes them ("125 m"), made once per whole number and kept, so a
-/// marker that moves every frame does not make a new string every frame.
+/// Distances as the HUD writes them ("125 m"). The texts for anything across a city are made
+/// once, up front, and farther ones once when first needed, so a marker whose distance changes
+/// every frame makes no new string every frame.
 /// </summary>
 public static class DistanceText
 {
     /// <summary>Beyond this the text stops growing; nothing in a city is that far.</summary>
     public const int MaxMetres = 99_999;
 
-    private static readonly Dictionary<int, string> Cache = new();
+    private const int MadeUpFront = 2048;
+
+    private static readonly string[] Near = MakeNear();
+    private static readonly Dictionary<int, string> Far = new();
 
     /// <summary>The distance rounded to whole metres, as text.</summary>
     public static string Metres(float metres) => Metres(Round(metres));
@@ -17,10 +23,11 @@ public static class DistanceText
     public static string Metres(int metres)
     {
         metres = Math.Clamp(metres, 0, MaxMetres);
-        if (!Cache.TryGetValue(metres, out string? text))
+        if (metres < Near.Length) return Near[metres];
+        if (!Far.TryGetValue(metres, out string? text))
         {
-            text = metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
-            Cache[metres] = text;
+            text = Make(metres);
+            Far[metres] = text;
         }
         return text;
     }
@@ -28,4 +35,13 @@ public static class DistanceText
     /// <summary>Whole metres, halves rounded up; a distance that is not a number counts as 0.</summary>
     public static int Round(float metres) =>
         float.IsFinite(metres) ? (int)MathF.Min(MaxMetres, MathF.Floor(MathF.Max(0f, metres) + 0.5f)) : 0;
+
+    private static string Make(int metres) => metres.ToString(CultureInfo.InvariantCulture) + " m";
+
+    private static string[] MakeNear()
+    {
+        var texts = new string[MadeUpFront];
+        for (int i = 0; i < texts.Length; i++) texts[i] = Make(i);
+        return texts;
+    }
 }

@@ -19,8 +19,11 @@ public class DistanceTextTests
     [Fact]
     public void The_same_distance_gives_the_same_text_without_making_it_again()
     {
-        string first = DistanceText.Metres(412.2f);
-        Assert.Same(first, DistanceText.Metres(411.8f));
-        Assert.Same(first, DistanceText.Metres(412));
+        foreach (float metres in new[] { 412.2f, 5170.4f })
+        {
+            string first = DistanceText.Metres(metres);
+            Assert.Same(first, DistanceText.Metres(metres - 0.4f));
+            Assert.Same(first, DistanceText.Metres(DistanceText.Round(metres)));
+        }
     }
 }
