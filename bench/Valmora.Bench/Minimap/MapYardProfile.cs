@@ -29,12 +29,3 @@ public static class MapYardProfile
         return host;
     }
 }
-
-public static partial class ProfileRegistry
-{
-    static partial void RegisterMore()
-    {
-        FrameProfiler.Register("map-yard", MapYardProfile.Create);
-        FrameProfiler.Register("map-yard-open", MapYardProfile.CreateWithMapOpen);
-    }
-}

@@ -37,6 +37,7 @@ public static class MinimapBuilder
         {
             m.Camera = camera;
             m.Player = player;
+            m.ScaleOutside = zoomButtons;
         });
         if (zoomButtons)
         {

@@ -36,6 +36,9 @@ public sealed class MinimapRenderer : Graphic
     /// <summary>Writes the width shown ("120 m") at the bottom of the picture.</summary>
     public bool ShowScale = true;
 
+    /// <summary>Writes the width beside the frame instead, over the zoom buttons, clear of a north mark that moves round the rim.</summary>
+    public bool ScaleOutside;
+
     public float ZoomStep = 20f;
 
     public float MinFieldOfView = 60f;
@@ -139,7 +142,7 @@ public sealed class MinimapRenderer : Graphic
 
         Rect keepIn = picture.Inset(MathF.Max(6f * scale, 1f));
         float keepRadius = MathF.Max(0f, inner - 6f * scale);
-        if (ShowScale) DrawScale(painter, cam, picture, scale, alpha);
+        if (ShowScale) DrawScale(painter, cam, rect, picture, scale, alpha);
         if (ShowMarkers) DrawMarkers(painter, cam, picture, keepIn, keepRadius, scale, alpha);
         if (ShowNorth) DrawNorth(painter, cam, keepIn, keepRadius, scale, alpha);
         DrawArrow(painter, cam, picture, keepIn, keepRadius, scale, alpha);
@@ -175,14 +178,18 @@ public sealed class MinimapRenderer : Graphic
             new TextStyle(MathF.Max(8f, 13f * scale), DrawColor(UiTheme.Text, alpha), TextAnchor.MiddleCenter, FontStyle.Bold));
     }
 
-    private void DrawScale(IPainter2D painter, MinimapCamera cam, Rect picture, float scale, float alpha)
+    private void DrawScale(IPainter2D painter, MinimapCamera cam, Rect frame, Rect picture, float scale, float alpha)
     {
         string text = DistanceText.Metres(cam.ShownWidth);
         float size = MathF.Max(8f, 13f * scale);
         Vector2 m = painter.MeasureText(text, size, FontStyle.Bold);
         float padX = 7f * scale, padY = 2f * scale;
-        var pill = new Rect(picture.Center.X - m.X * 0.5f - padX, picture.YMax - m.Y - padY * 2f - 7f * scale, m.X + padX * 2f, m.Y + padY * 2f);
-        painter.FillRoundedRect(pill, pill.Height * 0.5f, DrawColor(UiTheme.Panel, alpha * 0.85f));
+        float w = m.X + padX * 2f, h = m.Y + padY * 2f;
+        Rect pill = ScaleOutside
+            ? new Rect(frame.XMax + 12f * scale, frame.YMax - 108f * scale - h, w, h)
+            : new Rect(picture.Center.X - w * 0.5f, picture.YMax - h - 7f * scale, w, h);
+        painter.FillRoundedRect(pill.Inset(-1f * scale), pill.Height * 0.5f + scale, DrawColor(UiTheme.SurfaceBorder, alpha));
+        painter.FillRoundedRect(pill, pill.Height * 0.5f, DrawColor(UiTheme.Surface, alpha));
         Overlay.Label(painter, pill, text, new TextStyle(size, DrawColor(UiTheme.Text, alpha), TextAnchor.MiddleCenter, FontStyle.Bold));
     }
 

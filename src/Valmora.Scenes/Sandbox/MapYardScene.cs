@@ -94,7 +94,7 @@ public static class MapYardScene
             first.Show(tower.Transform);
             first.Label = "Radio Tower";
             first.Icon = "\u2605";
-            first.HeightOffset = 44f;
+            first.HeightOffset = 30f;
             m.Add(garage.Transform, UiTheme.Success, "Garage").Icon = "$";
             m.Markers[1].HeightOffset = 6f;
         });
