@@ -60,13 +60,24 @@ public static class FrameProfiler
     }
 }
 
-/// <summary>Profiles beyond the demo register themselves here.</summary>
+/// <summary>
+/// Profiles beyond the demo register themselves: any static method of this assembly marked
+/// <see cref="FrameProfilesAttribute"/> runs once before a profile is chosen.
+/// </summary>
 public static partial class ProfileRegistry
 {
     public static void RegisterAll()
     {
-        RegisterMore();
+        foreach (Type t in typeof(ProfileRegistry).Assembly.GetTypes())
+        {
+            foreach (System.Reflection.MethodInfo m in t.GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            {
+                if (m.IsDefined(typeof(FrameProfilesAttribute), false) && m.GetParameters().Length == 0) m.Invoke(null, null);
+            }
+        }
     }
-
-    static partial void RegisterMore();
 }
+
+/// <summary>Marks a static method that registers frame profiles with <see cref="FrameProfiler.Register"/>.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class FrameProfilesAttribute : Attribute;

@@ -4,7 +4,8 @@ namespace Valmora.Bench;
 
 public static partial class ProfileRegistry
 {
-    static partial void RegisterMore()
+    [FrameProfiles]
+    private static void RegisterPhysicsProfiles()
     {
         FrameProfiler.Register("physics", static () => PhysicsCity.Create());
         FrameProfiler.Register("physics-main-thread", static () => PhysicsCity.Create(PhysicsThreading.MainThread));
