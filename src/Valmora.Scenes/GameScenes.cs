@@ -23,5 +23,6 @@ public static class GameScenes
         RidingScene.Definition,
         DemoScene.Definition,
         GalleryScene.Definition,
+        Valmora.Scenes.Sandbox.MapYardScene.Definition,
     };
 }

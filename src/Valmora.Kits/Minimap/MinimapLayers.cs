@@ -1,0 +1,16 @@
+using Valmora.Engine;
+
+namespace Valmora.Kits.Minimap;
+
+/// <summary>Which layers the world's cameras and the map's cameras draw.</summary>
+public static class MinimapLayers
+{
+    /// <summary>For the main camera: everything but the map's own flat shapes and hidden things.</summary>
+    public static LayerMask WorldView => LayerMask.All.Without(GameLayers.MinimapOnly).Without(GameLayers.Hidden);
+
+    /// <summary>A map camera in a scene without map shapes: the world as it stands, seen from above.</summary>
+    public static LayerMask Everything => LayerMask.All.Without(GameLayers.Hidden).Without(GameLayers.Trigger);
+
+    /// <summary>The flat map look: only the shapes made for the map, and the cars on the road.</summary>
+    public static LayerMask MapLook => LayerMask.OfLayers(GameLayers.MinimapOnly, GameLayers.Vehicle);
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Valmora.Engine;
+using Valmora.Kits.Hud;
+using Valmora.Kits.Tests.Common;
+
+namespace Valmora.Kits.Tests.Hud;
+
+public class HudMarkerManagerTests
+{
+    private static HudMarkerManager _hud = null!;
+    private static Camera _camera = null!;
+    private static SceneObject _target = null!;
+
+    /// <summary>A camera at the origin looking north (-Z), a target, and the markers on a HUD canvas (or on a bare object).</summary>
+    private static KitWorld World(bool onCanvas = true)
+    {
+        return new KitWorld(() =>
+        {
+            _camera = KitWorld.MainCamera(Vector3.Zero, -Vector3.UnitZ);
+            _target = new SceneObject("Goal");
+            _target.Transform.Position = new Vector3(0f, 0f, -40f);
+            SceneObject holder;
+            if (onCanvas)
+            {
+                Canvas hud = UiBuilder.Canvas("HUD");
+                holder = new SceneObject("Markers", hud.Transform);
+                holder.AddComponent<UiRect>(r => r.Fill());
+            }
+            else
+            {
+                holder = new SceneObject("Markers");
+            }
+            _hud = holder.AddComponent<HudMarkerManager>(m =>
+            {
+                m.First.Show(_target.Transform);
+                m.First.HeightOffset = 0f;
+                m.EdgeMargin = 50f;
+            });
+        });
+    }
+
+    /// <summary>The area a held marker keeps to: the screen inset by the margin (at 1280x720 the canvas scale is 1).</summary>
+    private static readonly Rect Area = new(50f, 50f, 1180f, 620f);
+
+    [Fact]
+    public void A_new_manager_has_a_first_marker_and_the_current_manager_hands_it_out()
+    {
+        using KitWorld world = World();
+        world.Frame();
+        Assert.Same(_hud, HudMarkerManager.Current);
+        Assert.Same(_hud.Markers[0], HudMarkerManager.FirstMarker);
+        Assert.Single(new HudMarkerManager().Markers);
+
+        _hud.Markers.Clear();
+        Assert.NotNull(_hud.First);
+        Assert.Single(_hud.Markers);
+
+        _hud.Enabled = false;
+        Assert.Null(HudMarkerManager.Current);
+        Assert.Null(HudMarkerManager.FirstMarker);
+    }
+
+    [Fact]
+    public void The_newest_enabled_manager_is_current_and_the_one_before_comes_back_when_it_goes()
+    {
+        using KitWorld world = World();
+        HudMarkerManager second = new SceneObject("More Markers").AddComponent<HudMarkerManager>();
+        world.Frame();
+        Assert.Same(second, HudMarkerManager.Current);
+        second.SceneObject.Destroy();
+        world.Frame();
+        Assert.Same(_hud, HudMarkerManager.Current);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -40f)]
+    [InlineData(10f, 3f, -40f)]
+    [InlineData(-15f, -6f, -30f)]
+    [InlineData(4f, 8f, -80f)]
+    public void A_target_in_view_is_marked_where_it_projects(float x, float y, float z)
+    {
+        using KitWorld world = World();
+        _target.Transform.Position = new Vector3(x, y, z);
+        world.Frame();
+        HudMarker m = _hud.First;
+        Vector3 expected = _camera.WorldToScreenPoint(new Vector3(x, y, z));
+        Assert.True(m.IsShown);
+        Assert.True(m.OnScreen);
+        Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), m.ScreenPosition) < 0.01f, $"at {m.ScreenPosition}, expected {expected}");
+    }
+
+    [Fact]
+    public void A_target_straight_ahead_is_marked_in_the_middle_of_the_screen_and_the_height_offset_lifts_the_point()
+    {
+        using KitWorld world = World();
+        world.Frame();
+        Assert.True(Vector2.Distance(new Vector2(640f, 360f), _hud.First.ScreenPosition) < 0.01f);
+        _hud.First.HeightOffset = 5f;
+        world.Frame();
+        Assert.Equal(640f, _hud.First.ScreenPosition.X, 2);
+        Assert.True(_hud.First.ScreenPosition.Y < 360f - 20f);
+    }
+
+    [Theory]
+    [InlineData(200f, 0f, -40f, 1f, 0f)]     // far right
+    [InlineData(-200f, 0f, -40f, -1f, 0f)]   // far left
+    [InlineData(0f, 200f, -40f, 0f, -1f)]    // high above
+    [InlineData(0f, -200f, -40f, 0f, 1f)]    // far below
+    [InlineData(-30f, 0f, 40f, -1f, 0f)]     // behind, to the left
+    [InlineData(30f, 0f, 40f, 1f, 0f)]       // behind, to the right
+    [InlineData(0f, 0f, 40f, 0f, 1f)]        // straight behind: the bottom edge
+    public void A_target_off_screen_or_behind_is_held_at_the_edge_with_the_arrow_pointing_its_way(float x, float y, float z, float dx, float dy)
+    {
+        using KitWorld world = World();
+        _target.Transform.Position = new Vector3(x, y, z);
+        RecordingPainter painter = world.DrawnFrame();
+        HudMarker m = _hud.First;
+        Assert.True(m.IsShown);
+        Assert.False(m.OnScreen);
+        Assert.True(Vector2.Distance(new Vector2(dx, dy), m.EdgeDirection) < 1e-3f, $"arrow {m.EdgeDirection}");
+        Vector2 p = m.ScreenPosition;
+        bool onEdge = MathF.Abs(p.X - Area.X) < 0.01f || MathF.Abs(p.X - Area.XMax) < 0.01f || MathF.Abs(p.Y - Area.Y) < 0.01f || MathF.Abs(p.Y - Area.YMax) < 0.01f;
+        Assert.True(onEdge, $"held at {p}");
+        Assert.InRange(p.X, Area.X - 0.01f, Area.XMax + 0.01f);
+        Assert.InRange(p.Y, Area.Y - 0.01f, Area.YMax + 0.01f);
+        // The arrow is drawn beyond the badge, on the target's side.
+        Vector2 arrowTip = p + m.EdgeDirection * (_hud.BadgeRadius * 2.05f);
+        Assert.Contains(painter.Calls, c => c.Kind == "line" && c.Rect.Inset(-1f).Contains(arrowTip));
+    }
+
+    [Fact]
+    public void A_target_just_off_the_side_is_held_on_the_line_from_the_middle_to_it()
+    {
+        using KitWorld world = World();
+        _target.Transform.Position = new Vector3(40f, 8f, -40f);
+        world.Frame();
+        Vector3 projected = _camera.WorldToScreenPoint(_target.Transform.Position);
+        Vector2 towards = Vector2.Normalize(new Vector2(projected.X, projected.Y) - new Vector2(640f, 360f));
+        HudMarker m = _hud.First;
+        Assert.False(m.OnScreen);
+        Assert.Equal(Area.XMax, m.ScreenPosition.X, 2);
+        Assert.True(Vector2.Distance(towards, m.EdgeDirection) < 1e-3f);
+    }
+
+    [Fact]
+    public void A_hidden_marker_is_not_drawn_and_shows_again_when_unhidden()
+    {
+        using KitWorld world = World();
+        _hud.First.Hidden = true;
+        RecordingPainter painter = world.DrawnFrame();
+        Assert.False(_hud.First.IsShown);
+        Assert.Empty(painter.Circles);
+        Assert.Empty(painter.Texts);
+
+        _hud.First.Hidden = false;
+        painter = world.DrawnFrame();
+        Assert.True(_hud.First.IsShown);
+        Assert.NotEmpty(painter.Circles);
+        Assert.Contains("40 m", painter.Texts);
+    }
+
+    [Fact]
+    public void A_marker_whose_target_is_switched_off_destroyed_or_missing_is_not_drawn()
+    {
+        using KitWorld world = World();
+        world.Frame();
+        _target.SetActive(false);
+        world.Frame();
+        Assert.False(_hud.First.IsShown);
+        _target.SetActive(true);
+        world.Frame();
+        Assert.True(_hud.First.IsShown);
+        _target.Destroy();
+        world.Frame(2);
+        Assert.False(_hud.First.IsShown);
+        _hud.First.Target = null;
+        Assert.Empty(world.DrawnFrame().Circles);
+    }
+
+    [Theory]
+    [InlineData(125.4f, "125 m")]
+    [InlineData(125.5f, "126 m")]
+    [InlineData(0.2f, "0 m")]
+    [InlineData(2.5f, "3 m")]
+    [InlineData(999.6f, "1000 m")]
+    public void The_distance_is_written_in_whole_metres_from_the_player(float metres, string text)
+    {
+        using KitWorld world = World();
+        var player = new SceneObject("Player");
+        player.Transform.Position = new Vector3(7f, 0f, -3f);
+        _hud.DistanceFrom = player.Transform;
+        _target.Transform.Position = player.Transform.Position + Vector3.Normalize(new Vector3(3f, 0f, -4f)) * metres;
+        RecordingPainter painter = world.DrawnFrame();
+        Assert.Equal(text, _hud.First.DistanceText);
+        Assert.Equal(metres, _hud.First.Distance, 2);
+        Assert.Contains(text, painter.Texts);
+    }
+
+    [Fact]
+    public void Without_a_player_the_distance_is_from_the_camera()
+    {
+        using KitWorld world = World();
+        _target.Transform.Position = new Vector3(0f, 0f, -60f);
+        world.Frame();
+        Assert.Equal("60 m", _hud.First.DistanceText);
+    }
+
+    [Fact]
+    public void The_label_shows_over_a_marker_in_view_but_not_at_the_edge()
+    {
+        using KitWorld world = World();
+        _hud.First.Label = "Coin Point";
+        Assert.Contains("Coin Point", world.DrawnFrame().Texts);
+        _target.Transform.Position = new Vector3(0f, 0f, 40f);
+        Assert.DoesNotContain("Coin Point", world.DrawnFrame().Texts);
+    }
+
+    [Fact]
+    public void Markers_away_from_a_canvas_still_draw_in_the_overlay_pass_and_only_once()
+    {
+        using KitWorld world = World(onCanvas: false);
+        RecordingPainter painter = world.DrawnFrame();
+        Assert.True(_hud.First.IsShown);
+        Assert.Single(painter.Texts, t => t == "40 m");
+    }
+
+    [Fact]
+    public void Without_a_main_camera_no_marker_is_drawn()
+    {
+        using KitWorld world = World();
+        world.Frame();
+        _camera.SceneObject.Tag = "Untagged";
+        RecordingPainter painter = world.DrawnFrame();
+        Assert.False(_hud.First.IsShown);
+        Assert.Empty(painter.Circles);
+    }
+
+    [Fact]
+    public void Each_marker_is_placed_on_its_own_and_asking_for_one_that_is_not_there_gives_none_logged_once()
+    {
+        using KitWorld world = World();
+        var other = new SceneObject("Garage");
+        other.Transform.Position = new Vector3(-500f, 0f, -40f);
+        HudMarker second = _hud.Add(other.Transform, UiTheme.Success, "Garage");
+        world.Frame();
+        Assert.True(_hud.First.OnScreen);
+        Assert.False(second.OnScreen);
+        Assert.Same(second, _hud.Marker(1));
+        Assert.Null(_hud.Marker(7));
+        Assert.Null(_hud.Marker(-1));
+        Assert.Null(_hud.Marker(7));
+        Assert.Equal(1, world.Logged("there is no marker 7"));
+    }
+
+    [Fact]
+    public void A_cloned_manager_has_markers_of_its_own_pointing_into_the_clone()
+    {
+        using KitWorld world = World();
+        var holder = new SceneObject("Holder");
+        var inside = new SceneObject("Inside", holder.Transform);
+        HudMarkerManager original = holder.AddComponent<HudMarkerManager>(m => m.First.Show(inside.Transform));
+        world.Frame();
+        HudMarkerManager copy = holder.Clone().GetComponent<HudMarkerManager>()!;
+        Assert.NotSame(original.First, copy.First);
+        Assert.Equal("Inside", copy.First.Target!.SceneObject.Name);
+        Assert.NotSame(inside.Transform, copy.First.Target);
+        copy.First.Hidden = true;
+        Assert.False(original.First.Hidden);
+    }
+}
