@@ -29,6 +29,7 @@ public sealed class HudMarkerManager : Graphic
     public float BadgeRadius = 15f;
 
     [NotCloned] private long _drawnFrame = -1;
+    [NotCloned] private bool _warnedIndex;
 
     public HudMarkerManager() => RaycastTarget = false;
 
@@ -72,7 +73,11 @@ public sealed class HudMarkerManager : Graphic
     {
         if (index == 0) return First;
         if (Markers is not null && (uint)index < (uint)Markers.Count && Markers[index] is { } m) return m;
-        Log.ErrorOnce($"hud marker {index} {SceneObject.Name}", $"HUD markers on '{SceneObject.Name}': there is no marker {index}");
+        if (!_warnedIndex)
+        {
+            _warnedIndex = true;
+            Log.Error($"HUD markers on '{SceneObject.Name}': there is no marker {index}");
+        }
         return null;
     }
 

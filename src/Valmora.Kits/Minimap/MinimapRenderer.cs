@@ -14,6 +14,7 @@ public sealed class MinimapRenderer : Graphic
 {
     private MinimapCamera? _camera;
     [NotCloned] private MinimapCamera? _held;
+    [NotCloned] private bool _warnedNoCamera;
 
     /// <summary>The arrow stands here; without it, on the camera's target.</summary>
     public Transform? Player;
@@ -130,14 +131,21 @@ public sealed class MinimapRenderer : Graphic
         PictureRect = picture;
 
         MinimapCamera? cam = _camera.IsAlive() ? _camera : null;
-        if (_camera is not null && cam is null) _camera = null;
+        if (_camera is not null && cam is null)
+        {
+            _camera = null;
+            Release();
+        }
         if (cam?.Texture is not { } texture)
         {
             painter.FillRoundedRect(picture, inner, DrawColor(MapPalette.Land, alpha));
-            if (cam is null) Log.ErrorOnce($"minimap {SceneObject.Id}", $"minimap '{SceneObject.Name}' has no camera to show");
+            if (cam is null && !_warnedNoCamera)
+            {
+                _warnedNoCamera = true;
+                Log.Error($"minimap '{SceneObject.Name}' has no camera to show");
+            }
             return;
         }
-        Hold();
         Shapes2D.RoundedTexture(painter, texture, picture, inner, DrawColor(Color.White, alpha));
 
         Rect keepIn = picture.Inset(MathF.Max(6f * scale, 1f));
