@@ -119,8 +119,12 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Starts the clip from the beginning; without a clip nothing plays.</summary>
+    /// <summary>How many times <see cref="Play"/> has started this source.</summary>
+    public int PlayCount { get; private set; }
+
     public void Play()
     {
+        PlayCount++;
         _time = 0;
         _pausedByCall = false;
         _playing = _clip is not null && IsActiveAndEnabled;

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Valmora.Kits.Hud;
+
+namespace Valmora.Game.Tests.missions;
+
+public class CoinMissionTests
+{
+    private static TestGame Game(out MissionFixture f)
+    {
+        MissionFixture? built = null;
+        var game = new TestGame(() => built = MissionFixture.Build());
+        game.Frame(5);
+        f = built!;
+        return game;
+    }
+
+    private static void Start(TestGame game, MissionFixture f)
+    {
+        MissionFixture.Place(game, f.Car, Vector3.Zero);
+        Assert.True(f.Zone.InTrigger);
+        f.Zone.missionStartButton!.OnClick.Invoke();
+        game.Frame();
+    }
+
+    [Fact]
+    public void A_three_point_run_pays_once_greets_the_player_and_ends_back_at_the_first_point()
+    {
+        using TestGame game = Game(out MissionFixture f);
+        MissionFixture.Place(game, f.Car, Vector3.Zero);
+        Assert.True(f.Zone.Panel!.ActiveSelf);
+        Assert.Equal("Reward: 750", f.Zone._Reward!.Text);
+        f.Zone.missionStartButton!.OnClick.Invoke();
+        game.Frame();
+        Assert.False(f.Zone.SceneObject.ActiveSelf);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(i + 1, f.Mission.CurrentIndex);
+            Assert.True(f.Points[i].SceneObject.ActiveSelf);
+            HudMarker marker = HudMarkerManager.FirstMarker!;
+            Assert.False(marker.Hidden);
+            Assert.Same(f.Points[i].Transform, marker.Target);
+            Assert.True(f.Countdown.SceneObject.ActiveSelf);
+            MissionFixture.Place(game, f.Car, f.Points[i].Transform.Position - new Vector3(0f, 1f, 0f));
+            Assert.False(f.Points[i].SceneObject.ActiveSelf);
+        }
+        Assert.Equal(0, f.Mission.CurrentIndex);
+        Assert.Equal(MissionFixture.Reward, Prefs.GetInt("M1"));
+        Assert.True(f.Win.ActiveSelf);
+        Assert.Equal("Good Job Name", f.Greeting.Text);
+        Assert.False(f.Countdown.SceneObject.ActiveSelf);
+        Assert.True(HudMarkerManager.FirstMarker!.Hidden);
+        // Three step sounds and the finish sound, the last one playing now.
+        Assert.Equal(4, f.Sound.PlayCount);
+        Assert.Same(f.Mission.MusicMission!.AudioClip_Finish, f.Sound.Clip);
+    }
+
+    [Fact]
+    public void Passing_a_point_late_restarts_the_countdown_at_22()
+    {
+        using TestGame game = Game(out MissionFixture f);
+        Start(game, f);
+        game.Seconds(21);
+        Assert.InRange(f.Countdown.timeMissia, 0.5f, 1.5f);
+        Assert.Equal("1", f.Countdown.timer!.Text);
+        MissionFixture.Place(game, f.Car, f.Points[0].Transform.Position);
+        Assert.InRange(f.Countdown.timeMissia, 21.8f, 22f);
+        Assert.Equal(2, f.Mission.CurrentIndex);
+    }
+
+    [Fact]
+    public void Running_out_of_time_hides_the_points_shows_the_loss_for_two_seconds_and_raises_time_out_every_frame()
+    {
+        using TestGame game = Game(out MissionFixture f);
+        Start(game, f);
+        int timeOuts = 0;
+        f.Countdown.TimeOut.Add(() => timeOuts++);
+        game.Seconds(22.1);
+        Assert.True(f.Loss.ActiveSelf);
+        Assert.False(f.Points[0].SceneObject.ActiveSelf);
+        Assert.False(f.Countdown.timer!.Enabled);
+        Assert.True(HudMarkerManager.FirstMarker!.Hidden);
+        game.Seconds(1.5);
+        Assert.True(f.Loss.ActiveSelf);
+        game.Seconds(0.6);
+        Assert.False(f.Loss.ActiveSelf);
+        Assert.False(f.Countdown.SceneObject.ActiveSelf);
+        Assert.True(f.Countdown.timer.Enabled);
+        // Once a frame for the two seconds at 60 frames a second.
+        Assert.InRange(timeOuts, 118, 124);
+        int settled = timeOuts;
+        game.Seconds(3);
+        Assert.Equal(settled, timeOuts);
+        Assert.Equal(1, f.Mission.CurrentIndex);
+    }
+
+    [Fact]
+    public void A_traffic_car_in_the_start_zone_or_on_a_point_changes_nothing()
+    {
+        using TestGame game = Game(out MissionFixture f);
+        MissionFixture.Place(game, f.Traffic, Vector3.Zero);
+        Assert.False(f.Zone.Panel!.ActiveSelf);
+        Assert.Equal(0, f.Zone.missionStartButton!.OnClick.ListenerCount);
+        MissionFixture.Place(game, f.Car, Vector3.Zero);
+        f.Zone.missionStartButton.OnClick.Invoke();
+        MissionFixture.Place(game, f.Car, MissionFixture.Parking);
+        MissionFixture.Place(game, f.Traffic, f.Points[0].Transform.Position);
+        Assert.True(f.Points[0].SceneObject.ActiveSelf);
+        Assert.False(f.Points[0].Passed);
+        Assert.Equal(1, f.Mission.CurrentIndex);
+    }
+
+    [Fact]
+    public void Leaving_the_zone_strips_the_start_buttons_run_time_listeners_and_coming_back_adds_one()
+    {
+        using TestGame game = Game(out MissionFixture f);
+        Button start = f.Zone.missionStartButton!;
+        MissionFixture.Place(game, f.Car, Vector3.Zero);
+        Assert.Equal(1, start.OnClick.ListenerCount);
+        MissionFixture.Place(game, f.Car, MissionFixture.Parking);
+        Assert.False(f.Zone.Panel!.ActiveSelf);
+        Assert.Equal(0, start.OnClick.ListenerCount);
+        MissionFixture.Place(game, f.Car, Vector3.Zero);
+        Assert.Equal(1, start.OnClick.ListenerCount);
+        Assert.True(f.Zone.Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_point_touched_by_both_colliders_of_one_car_counts_once()
+    {
+        using TestGame game = Game(out MissionFixture f);
+        Start(game, f);
+        Assert.Equal(2, f.Car.SceneObject.GetComponentsInChildren<Collider>().Count(c => c.Tag == "Vehicle" && !c.IsTrigger));
+        MissionFixture.Place(game, f.Car, f.Points[0].Transform.Position);
+        Assert.Equal(2, f.Mission.CurrentIndex);
+        Assert.True(f.Points[1].SceneObject.ActiveSelf);
+        Assert.False(f.Points[2].SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_no_points_the_start_button_completes_the_mission_at_once()
+    {
+        using TestGame game = Game(out MissionFixture f);
+        f.Mission.Coins = Array.Empty<SceneObject?>();
+        Start(game, f);
+        Assert.Equal(MissionFixture.Reward, Prefs.GetInt("M1"));
+        Assert.True(f.Win.ActiveSelf);
+    }
+}
+
+public class GiftCoinTests
+{
+    private static TestGame Game(out MissionFixture f, out GiftCoin coin)
+    {
+        MissionFixture? built = null;
+        GiftCoin? gift = null;
+        var game = new TestGame(() =>
+        {
+            built = MissionFixture.Build();
+            var o = new SceneObject("Gift Coin");
+            o.Transform.Position = new Vector3(-60f, 1f, 0f);
+            o.AddComponent<BoxCollider>(b =>
+            {
+                b.IsTrigger = true;
+                b.Size = new Vector3(3f, 3f, 3f);
+            });
+            o.AddComponent<AudioSource>(a => a.Clip = Valmora.Scenes.Content.Sounds.GameSounds.CoinPickup);
+            gift = o.AddComponent<GiftCoin>();
+        });
+        game.Frame(5);
+        f = built!;
+        coin = gift!;
+        return game;
+    }
+
+    private static SceneObject Walker(string tag)
+    {
+        var o = new SceneObject(tag + " Walker") { Tag = tag };
+        o.Transform.Position = new Vector3(-60f, 40f, 60f);
+        o.AddComponent<SphereCollider>(s => s.Radius = 0.4f);
+        return o;
+    }
+
+    private static void Touch(TestGame game, SceneObject o, Vector3 at)
+    {
+        o.Transform.Position = at;
+        game.Frame(2);
+        o.Transform.Position = new Vector3(-60f, 40f, 60f);
+        game.Frame(2);
+    }
+
+    [Theory]
+    [InlineData("Player", 100)]
+    [InlineData("Animal", 100)]
+    [InlineData("Untagged", 0)]
+    public void Someone_on_foot_pays_100_then_the_coin_goes_and_says_so(string tag, int paid)
+    {
+        using TestGame game = Game(out _, out GiftCoin coin);
+        Touch(game, Walker(tag), coin.Transform.Position);
+        Assert.Equal(paid, Prefs.GetInt("M1"));
+        game.Seconds(0.5);
+        Assert.Equal(paid > 0, !coin.SceneObject.ActiveSelf);
+        Assert.Equal(paid > 0 ? 1 : 0, game.Logger.CountOf("mtav3"));
+        if (paid > 0) Assert.Equal(1, coin.GetComponent<AudioSource>()!.PlayCount);
+    }
+
+    [Fact]
+    public void The_players_car_pays_100_and_a_traffic_car_nothing()
+    {
+        using TestGame game = Game(out MissionFixture f, out GiftCoin coin);
+        MissionFixture.Place(game, f.Traffic, coin.Transform.Position - new Vector3(0f, 1f, 0f));
+        MissionFixture.Place(game, f.Traffic, MissionFixture.Parking + new Vector3(60f, 0f, 0f));
+        Assert.Equal(0, Prefs.GetInt("M1"));
+        MissionFixture.Place(game, f.Car, coin.Transform.Position - new Vector3(0f, 1f, 0f));
+        // Two colliders of the car touch: each passes the player-vehicle test and pays.
+        Assert.Equal(200, Prefs.GetInt("M1"));
+    }
+
+    [Fact]
+    public void A_bike_collider_that_is_also_the_players_vehicle_pays_twice()
+    {
+        using TestGame game = Game(out MissionFixture f, out GiftCoin coin);
+        // The car's collider holder stands in for the bike: tagged "Moto" under the player's controller.
+        SceneObject holder = f.Car.Transform.Find("Colliders")!.SceneObject;
+        holder.Tag = "Moto";
+        holder.Transform.Find("Cabin")!.SceneObject.SetActive(false);
+        MissionFixture.Place(game, f.Car, coin.Transform.Position - new Vector3(0f, 1f, 0f));
+        Assert.Equal(200, Prefs.GetInt("M1"));
+    }
+
+    [Fact]
+    public void Two_touches_within_the_moment_pay_twice_and_log_twice()
+    {
+        using TestGame game = Game(out _, out GiftCoin coin);
+        SceneObject walker = Walker("Player");
+        Touch(game, walker, coin.Transform.Position);
+        Touch(game, walker, coin.Transform.Position);
+        game.Seconds(0.6);
+        Assert.Equal(200, Prefs.GetInt("M1"));
+        Assert.Equal(2, game.Logger.CountOf("mtav3"));
+    }
+
+    [Fact]
+    public void A_checkpoint_logs_every_entry_whether_or_not_anyone_listens()
+    {
+        using TestGame game = Game(out _, out _);
+        var cp = new SceneObject("Checkpoint");
+        cp.Transform.Position = new Vector3(0f, 4f, -80f);
+        cp.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(4f, 4f, 4f);
+        });
+        Checkpoint checkpoint = cp.AddComponent<Checkpoint>();
+        game.Frame();
+        SceneObject walker = Walker("Untagged");
+        Touch(game, walker, cp.Transform.Position);
+        int heard = 0;
+        checkpoint.CheckpointActivated = () => heard++;
+        Touch(game, walker, cp.Transform.Position);
+        Assert.Equal(2, game.Logger.CountOf("Activate"));
+        Assert.Equal(1, heard);
+    }
+}
