@@ -52,7 +52,8 @@ public static class CityScene
         Vector3 center = (min + max) * 0.5f;
         Camera camera = World.MainCamera(center + new Vector3(0f, 60f, 420f), center, fov: 55f, far: 1200f);
         camera.SceneObject.AddComponent<CityFlyover>(f => f.Plan = plan);
-        PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f);
+        PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f);
+        CityMissions.Build(play.Hud.Transform, plan);
         World.Music(GameSounds.MusicDrive, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();
         yield return 1f;
