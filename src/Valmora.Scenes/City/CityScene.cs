@@ -54,6 +54,7 @@ public static class CityScene
         camera.SceneObject.AddComponent<CityFlyover>(f => f.Plan = plan);
         PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f);
         CityMissions.Build(play.Hud.Transform, plan);
+        CityShops.Build(play.Hud.Transform, play.Coins);
         World.Music(GameSounds.MusicDrive, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();
         yield return 1f;
