@@ -150,8 +150,10 @@ public sealed class WalkingCamera : Component, ITeleportable
         {
             float behind = YawOf(Target!.Forward);
             float diff = Rotations.DeltaAngle(Yaw, behind);
-            // A character walking towards the camera is left to do so; the view does not whip round.
-            if (MathF.Abs(diff) < 135f) Yaw = Rotations.Wrap360(Yaw + diff * Mathx.Damp(RecenterSharpness, dt));
+            // A character walking towards the camera is left to do so; the view does not whip round,
+            // and swings more gently behind one crossing the view.
+            float weight = 0.5f + 0.5f * MathF.Cos(diff * Rotations.Deg2Rad);
+            if (MathF.Abs(diff) < 135f) Yaw = Rotations.Wrap360(Yaw + diff * Mathx.Damp(RecenterSharpness * weight, dt));
         }
     }
 
