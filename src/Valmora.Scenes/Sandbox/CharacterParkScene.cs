@@ -95,7 +95,7 @@ public static class CharacterParkScene
         });
         wide.SetActive(false);
         var zone = new SceneObject("Lookout Zone") { Layer = GameLayers.Trigger };
-        zone.Transform.Position = new Vector3(-14f, 2.4f, -5.5f);
+        zone.Transform.Position = new Vector3(-14f, 2.5f, -5.5f);
         zone.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(5f, 2f, 4f);
@@ -243,10 +243,11 @@ public static class CharacterParkScene
         beach.Transform.Rotation = Rotations.Euler(-14f, 0f, 0f);
 
         var water = new SceneObject("Lake Water") { Tag = WaterVolume.WaterTag, Layer = GameLayers.Trigger };
-        water.Transform.Position = new Vector3(0f, (floor + surface) / 2f, -30f);
+        // A little inside the lake's walls and bed, so the volume never grazes them.
+        water.Transform.Position = new Vector3(0f, (floor + 0.05f + surface) / 2f, -30.05f);
         water.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(18f, surface - floor, 16f);
+            c.Size = new Vector3(17.9f, surface - floor - 0.05f, 15.8f);
             c.IsTrigger = true;
         });
         water.AddComponent<WaterVolume>(w => w.SurfaceHeight = surface);
