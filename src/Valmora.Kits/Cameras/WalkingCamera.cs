@@ -123,20 +123,22 @@ public sealed class WalkingCamera : Component, ITeleportable
     protected override void OnLateFrame()
     {
         bool paused = GameTime.Scale <= 0f;
-        SceneObject.Engine.Screen.CursorLocked = CaptureMouse && !paused && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt);
+        bool captured = CaptureMouse && !paused && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt);
+        SceneObject.Engine.Screen.CursorLocked = captured;
         if (!FindTarget()) return;
         float dt = GameTime.Delta;
-        if (!paused) Look(dt);
+        // A free pointer is for clicking; it turns the view only with the right button held.
+        if (!paused) Look(dt, captured || Input.GetMouseButton(1));
         Place(dt, snap: false);
     }
 
-    private void Look(float dt)
+    private void Look(float dt, bool mouseLook)
     {
         float stickX = Input.GetStick(GamepadAxis.RightX);
         float stickY = Input.GetStick(GamepadAxis.RightY);
         // The mouse axes carry the stick too, a frame's worth at a time; the stick is read on its own, per second.
-        float mouseX = Input.GetAxis("Mouse X") - stickX * 2f;
-        float mouseY = Input.GetAxis("Mouse Y") + stickY * 2f;
+        float mouseX = mouseLook ? Input.GetAxis("Mouse X") - stickX * 2f : 0f;
+        float mouseY = mouseLook ? Input.GetAxis("Mouse Y") + stickY * 2f : 0f;
         float invert = InvertY ? -1f : 1f;
         Yaw = Rotations.Wrap360(Yaw - mouseX * MouseSensitivity - stickX * StickYawSpeed * dt);
         Pitch = Math.Clamp(Pitch - invert * (mouseY * MouseSensitivity - stickY * StickPitchSpeed * dt), MinPitch, MaxPitch);

@@ -81,6 +81,7 @@ public sealed class ThirdPersonCharacter : Component, ITeleportable
     private Quaternion _toRotation = Quaternion.Identity;
     private bool _wasSeated;
     private float _visualY;
+    private float _wedged;
     private bool _warned;
     private float _radius = 0.3f;
     private float _ride = 0.35f;
@@ -273,6 +274,15 @@ public sealed class ThirdPersonCharacter : Component, ITeleportable
             {
                 float gap = feet.Y - groundY;
                 grounded = wasGrounded ? gap <= StepDown + 0.01f : v.Y <= 0.5f && gap <= MathF.Max(0.04f, -v.Y * Dt + 0.04f);
+            }
+            // Wedged where no ground is walkable (between two steep faces) and not sliding out:
+            // let it stand there, so it can walk or jump free instead of falling for ever.
+            _wedged = !grounded && !found && v.LengthSquared() < 0.09f && _jumpLock <= 0f ? _wedged + Dt : 0f;
+            if (_wedged > 0.25f)
+            {
+                grounded = true;
+                groundY = feet.Y;
+                normal = Vector3.UnitY;
             }
             if (grounded)
             {

@@ -33,6 +33,11 @@ public class WalkingCameraTests
             w.Hold(Key.LeftAlt);
             w.Host.Step();
             Assert.False(w.Engine.Screen.CursorLocked, "Alt frees the pointer");
+            // A free pointer moving about to click something leaves the view alone.
+            float yaw = cam.Yaw;
+            w.Engine.Input.AddDeviceMouseDelta(new Vector2(300f, 0f));
+            w.Host.Step();
+            Assert.Equal(yaw, cam.Yaw);
             w.Hold(Key.LeftAlt, false);
             w.Host.Step();
             cam.Enabled = false;

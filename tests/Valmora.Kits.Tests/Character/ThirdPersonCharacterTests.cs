@@ -183,6 +183,26 @@ public class ThirdPersonCharacterTests
         Near(held, w.Feet, 0.01f);
     }
 
+    [Fact]
+    public void Wedged_between_two_faces_too_steep_to_stand_on_it_can_still_jump_out()
+    {
+        using var w = new CharacterWorld(() =>
+        {
+            // A V of two 70-degree faces meeting 1 m up, with nothing walkable in reach below.
+            CharacterWorld.Block("Face North", new Vector3(0f, 2.4f, -0.6f), new Vector3(4f, 3f, 0.3f), pitch: -20f);
+            CharacterWorld.Block("Face South", new Vector3(0f, 2.4f, 0.6f), new Vector3(4f, 3f, 0.3f), pitch: 20f);
+        }, start: new Vector3(0f, 4f, 0f));
+        w.Seconds(1.5);
+        Assert.True(w.Feet.Y > 0.5f, $"fell through to {w.Feet}");
+        Assert.True(w.Character.IsGrounded, "it stands where it is held");
+        Assert.NotEqual(CharacterState.Falling, w.Character.State);
+        w.Hold(Key.Space);
+        w.Host.Step();
+        w.Hold(Key.Space, false);
+        w.Seconds(0.1);
+        Assert.True(w.Character.Velocity.Y > 2f, $"did not jump: {w.Character.Velocity}");
+    }
+
     [Theory]
     [InlineData(25f)]
     [InlineData(45f)]
