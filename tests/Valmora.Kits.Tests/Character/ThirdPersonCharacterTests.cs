@@ -360,6 +360,29 @@ public class ThirdPersonCharacterTests
     }
 
     [Fact]
+    public void Swimming_to_a_beach_it_finds_its_feet_where_the_water_gets_shallow_and_walks_out()
+    {
+        using var w = new CharacterWorld(() =>
+        {
+            // Water 2.3 m deep over the floor, a beach rising out of it to the north, dry land beyond.
+            CharacterWorld.Ramp("Beach", 2f, 15f, 2.6f / MathF.Sin(15f * Rotations.Deg2Rad));
+            CharacterWorld.Block("Bank", new Vector3(0f, 1.3f, -17.7f), new Vector3(10f, 2.6f, 20f));
+            var water = CharacterWorld.Block("Water", new Vector3(0f, 1.15f, 4f), new Vector3(10f, 2.3f, 20f), layer: GameLayers.Trigger);
+            water.GetComponent<BoxCollider>()!.IsTrigger = true;
+            water.AddComponent<WaterVolume>();
+        }, start: new Vector3(0f, 1f, 10f));
+        w.Seconds(2);
+        Assert.Equal(CharacterState.Swimming, w.Character.State);
+        w.Hold(Key.W);
+        Assert.True(w.Host.RunUntil(() => w.Character.State == CharacterState.Walking, 15), $"still {w.Character.State} at {w.Feet}");
+        Assert.True(w.Feet.Y > 2.3f - w.Character.SwimDepth - 0.05f, $"stood up too deep at {w.Feet}");
+        Assert.True(w.Host.RunUntil(() => w.Feet.Z < -9f, 10), $"stuck at {w.Feet}");
+        w.Release();
+        Assert.True(w.Settle());
+        Assert.Equal(2.6f, w.Feet.Y, 0.01f);
+    }
+
+    [Fact]
     public void With_a_swimming_set_on_its_animator_it_swims_at_the_height_it_was_put()
     {
         using var w = new CharacterWorld();
