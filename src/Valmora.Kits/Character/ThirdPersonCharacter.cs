@@ -231,7 +231,7 @@ public sealed class ThirdPersonCharacter : Component, ITeleportable
         bool wasGrounded = IsGrounded;
         bool inWater = WaterSurface(out float surface);
         bool swimSet = CharacterAnimations.IsSwimmingSet(_animator?.RuntimeController);
-        float reach = IsSwimming ? 2f : wasGrounded && _jumpLock <= 0f ? StepDown : MathF.Max(0.05f, -v.Y * Dt + 0.05f);
+        float reach = IsSwimming ? 2f : wasGrounded && _jumpLock <= 0f ? Step(StepDown, 0.45f) : MathF.Max(0.05f, -v.Y * Dt + 0.05f);
         bool found = ProbeGround(feet, reach, cosSlope, out float groundY, out Vector3 normal);
 
         bool swim = swimSet;
@@ -241,7 +241,8 @@ public sealed class ThirdPersonCharacter : Component, ITeleportable
             swim |= IsSwimming ? depth > SwimDepth - 0.15f : depth > SwimDepth && feet.Y < surface - SwimDepth + 0.2f;
         }
 
-        Vector3 desired = _moveIntent * (swim ? (_runIntent ? SwimSprintSpeed : SwimSpeed) : (_runIntent ? RunSpeed : WalkSpeed));
+        float speed = swim ? (_runIntent ? SwimSprintSpeed : SwimSpeed) : (_runIntent ? RunSpeed : WalkSpeed);
+        Vector3 desired = _moveIntent * (float.IsFinite(speed) ? MathF.Max(0f, speed) : 0f);
         BlockWalls(feet, ref desired, cosSlope);
         var flat = new Vector3(v.X, 0f, v.Z);
         Vector3 next;
@@ -273,7 +274,7 @@ public sealed class ThirdPersonCharacter : Component, ITeleportable
             if (found && _jumpLock <= 0f)
             {
                 float gap = feet.Y - groundY;
-                grounded = wasGrounded ? gap <= StepDown + 0.01f : v.Y <= 0.5f && gap <= MathF.Max(0.04f, -v.Y * Dt + 0.04f);
+                grounded = wasGrounded ? gap <= Step(StepDown, 0.45f) + 0.01f : v.Y <= 0.5f && gap <= MathF.Max(0.04f, -v.Y * Dt + 0.04f);
             }
             // Wedged where no ground is walkable (between two steep faces) and not sliding out:
             // let it stand there, so it can walk or jump free instead of falling for ever.
@@ -378,7 +379,7 @@ public sealed class ThirdPersonCharacter : Component, ITeleportable
         float rp = _radius * 0.85f;
         float start = _ride + rp + 0.02f;
         Vector3 origin = feet + new Vector3(0f, start, 0f);
-        float highest = feet.Y + StepHeight + 0.02f;
+        float highest = feet.Y + Step(StepHeight, 0.4f) + 0.02f;
         bool found = false;
         groundY = float.MinValue;
         normal = Vector3.UnitY;
@@ -413,7 +414,7 @@ public sealed class ThirdPersonCharacter : Component, ITeleportable
         Vector3 dir = desired / len;
         var side = new Vector3(-dir.Z, 0f, dir.X) * (_radius * 0.7f);
         float reach = _radius + 0.04f + len * Dt;
-        ReadOnlySpan<float> heights = stackalloc float[] { StepHeight + 0.03f, (_ride + _top) * 0.5f, _top - _radius * 0.5f };
+        ReadOnlySpan<float> heights = stackalloc float[] { Step(StepHeight, 0.4f) + 0.03f, (_ride + _top) * 0.5f, _top - _radius * 0.5f };
         for (int h = 0; h < heights.Length; h++)
         {
             for (int s = -1; s <= 1; s++)
@@ -464,7 +465,7 @@ public sealed class ThirdPersonCharacter : Component, ITeleportable
             float alpha = GameTime.PhysicsAlpha;
             Vector3 at = Vector3.Lerp(_from, _to, alpha);
             // Stairs come in steps; on the ground the look rises and sinks a touch more softly.
-            if (IsGrounded && MathF.Abs(at.Y - _visualY) < StepHeight + 0.1f) at.Y = _visualY + (at.Y - _visualY) * Mathx.Damp(25f, GameTime.Delta);
+            if (IsGrounded && MathF.Abs(at.Y - _visualY) < Step(StepHeight, 0.4f) + 0.1f) at.Y = _visualY + (at.Y - _visualY) * Mathx.Damp(25f, GameTime.Delta);
             _visualY = at.Y;
             VisualPosition = at;
             if (Model.IsAlive() && Model!.Parent == Transform)
@@ -520,6 +521,9 @@ public sealed class ThirdPersonCharacter : Component, ITeleportable
         _warned = true;
         Log.Info($"ThirdPersonCharacter on '{SceneObject.Name}': its animator's controller has no parameter '{name}'; the character drives the ones it has");
     }
+
+    /// <summary>An authored height, kept to something sensible: 0 to 2 m.</summary>
+    private static float Step(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 2f) : fallback;
 
     private static float YawOf(Vector3 forward) =>
         forward.X * forward.X + forward.Z * forward.Z < 1e-8f ? 0f : Rotations.Wrap360(MathF.Atan2(-forward.X, -forward.Z) * Rotations.Rad2Deg);
