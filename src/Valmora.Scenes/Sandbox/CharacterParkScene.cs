@@ -232,7 +232,7 @@ public static class CharacterParkScene
     private static void Lake()
     {
         const float floor = -2.6f, surface = -0.3f;
-        Solid("Lake Bed", new Vector3(0f, floor - 0.5f, -30f), new Vector3(18f, 1f, 16f), Sand, GameLayers.Ground, shadows: false);
+        Solid("Lake Bed", new Vector3(0f, floor - 0.5f, -30f), new Vector3(18f, 1f, 16f), new Material("Lake Mud", Color.FromHex("#6F6A55")) { Smoothness = 0.05f }, GameLayers.Ground, shadows: false);
         // The beach slopes from the grass at z = -22 down to the bed at 14 degrees.
         float a = 14f * Rotations.Deg2Rad;
         float length = -floor / MathF.Sin(a);
@@ -252,7 +252,7 @@ public static class CharacterParkScene
         });
         water.AddComponent<WaterVolume>(w => w.SurfaceHeight = surface);
         Visual("Water Surface", Meshes.Box(18f, 0.02f, 16f), new Vector3(0f, surface, -30f),
-            new Material("Water", new Color(0.1f, 0.36f, 0.55f, 0.8f), MaterialFlags.Transparent) { Smoothness = 0.35f }, shadows: false);
+            new Material("Water", new Color(0.07f, 0.3f, 0.48f, 0.86f), MaterialFlags.Transparent) { Smoothness = 0.3f }, shadows: false);
         // The lake's walls, so the grass boxes' sides do not show.
         var wallStone = new Material("Lake Wall", Color.FromHex("#7D776C"));
         Visual("Lake Wall North", Meshes.Box(18f, 2.7f, 0.1f), new Vector3(0f, -1.3f, -37.97f), wallStone, shadows: false);
