@@ -13,6 +13,7 @@ public static class FrameProfiler
     {
         ["demo"] = DemoProfile.Create,
         ["gallery"] = GalleryProfile.Create,
+        ["park"] = ParkProfile.Create,
     };
 
     /// <summary>Lets other benchmark files add profiles.</summary>

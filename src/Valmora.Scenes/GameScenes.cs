@@ -23,6 +23,7 @@ public static class GameScenes
         RidingScene.Definition,
         DemoScene.Definition,
         GalleryScene.Definition,
-        Valmora.Scenes.Sandbox.MapYardScene.Definition,
+        Sandbox.MapYardScene.Definition,
+        Sandbox.CharacterParkScene.Definition,
     };
 }

@@ -21,6 +21,24 @@ public class TimeTests
     }
 
     [Fact]
+    public void The_physics_fraction_tells_how_far_each_frame_is_past_the_last_step()
+    {
+        using var world = new TestWorld();
+        var seen = new List<float>();
+        // 60 frames a second against 50 steps: the leftover climbs by a sixth of a step each frame.
+        for (int i = 0; i < 6; i++)
+        {
+            world.Host.Step(1f / 60f);
+            seen.Add(world.Engine.Clock.PhysicsAlpha);
+        }
+        float[] expected = { 5f / 6f, 4f / 6f, 3f / 6f, 2f / 6f, 1f / 6f, 0f };
+        for (int i = 0; i < 6; i++) Assert.Equal(expected[i], seen[i], 3);
+        world.Engine.Clock.Scale = 0f;
+        world.Host.Step(1f / 60f);
+        Assert.Equal(0f, world.Engine.Clock.PhysicsAlpha, 3);
+    }
+
+    [Fact]
     public void Time_scale_zero_freezes_scaled_time_but_not_unscaled_time()
     {
         using var world = new TestWorld();

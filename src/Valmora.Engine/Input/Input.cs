@@ -19,6 +19,12 @@ public static class Input
 
     public static Vector2 MousePosition => State.MousePosition;
 
+    /// <summary>Pointer movement this frame, in pixels.</summary>
+    public static Vector2 MouseDelta => State.MouseDelta;
+
+    /// <summary>A gamepad stick axis past its dead zone, from -1 to 1.</summary>
+    public static float GetStick(GamepadAxis axis) => State.GetStick(axis);
+
     public static bool GetMouseButton(int button) => State.GetMouseButton(button);
 
     public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);

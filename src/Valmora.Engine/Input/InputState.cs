@@ -157,6 +157,9 @@ public sealed class InputState
 
     public float GetGamepadAxis(GamepadAxis axis) => _padAxes[(int)axis];
 
+    /// <summary>A stick axis past its dead zone, rescaled to start from 0: what the axes read from it.</summary>
+    public float GetStick(GamepadAxis axis) => Stick(axis);
+
     /// <summary>
     /// "Horizontal" and "Vertical" (keys WASD and arrows, smoothed, or the left stick),
     /// "Mouse X", "Mouse Y", "Mouse ScrollWheel". Unknown names read 0.

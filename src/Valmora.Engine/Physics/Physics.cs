@@ -52,6 +52,14 @@ public static class Physics
     public static bool Raycast(Ray ray, out RaycastHit hit) =>
         World.Raycast(ray.Origin, ray.Direction, float.PositiveInfinity, out hit, DefaultRaycastLayers);
 
+    /// <summary>
+    /// The first collider on a layer of <paramref name="mask"/> that a ball of
+    /// <paramref name="radius"/> meets when swept from <paramref name="origin"/> along
+    /// <paramref name="direction"/>; the distance is how far the ball's centre travelled.
+    /// </summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, LayerMask mask, bool includeTriggers = false) =>
+        World.SphereCast(origin, radius, direction, maxDistance, out hit, mask, includeTriggers);
+
     /// <summary>Mirrors transforms changed since the last step into the world now (queries do this themselves).</summary>
     public static void SyncTransforms() => World.SyncTransforms();
 

@@ -71,6 +71,7 @@ public sealed class PhysicsWorld : EngineSubsystem
     private readonly Collision _collisionA = new();
     private readonly Collision _collisionB = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
     private LayerMask _queryMask;
     private bool _queryTriggers;
     private int _nextColliderId;
@@ -86,6 +87,7 @@ public sealed class PhysicsWorld : EngineSubsystem
         Contacts = new ContactTracker(this);
         Triggers = new TriggerTracker(this);
         _rayFilter = AcceptRayProxy;
+        _sweepFilter = AcceptRayProxy;
         _world.Gravity = JitterMath.ToJ(DefaultGravity);
         _world.BroadPhaseFilter = new PairFilter(_layers);
         _world.SolveMode = SolveMode.Deterministic;
@@ -1019,6 +1021,44 @@ public sealed class PhysicsWorld : EngineSubsystem
         Vector3 n = JitterMath.ToV(normal);
         if (Vector3.Dot(n, dir) > 0f) n = -n;
         hit = new RaycastHit(part.Owner, origin + dir * lambda, n, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Sweeps a ball of <paramref name="radius"/> from <paramref name="origin"/> along
+    /// <paramref name="direction"/>: the first collider it would touch within
+    /// <paramref name="maxDistance"/>. The hit point is where the ball touches it; a ball that
+    /// starts touching something hits it at distance 0, its normal facing back along the sweep.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, LayerMask mask, bool includeTriggers = false)
+    {
+        hit = default;
+        if (_disposed || !JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !float.IsFinite(radius) || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
+        float len = direction.Length();
+        if (len < 1e-12f) return false;
+        Vector3 dir = direction / len;
+        radius = MathF.Max(MathF.Abs(radius), 1e-4f);
+        SyncTransforms();
+        _queryMask = mask;
+        _queryTriggers = includeTriggers;
+        JVector o = JitterMath.ToJ(origin), d = JitterMath.ToJ(dir);
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.SweepCastSphere(radius, in o, in d, _sweepFilter, null, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
+            : _world.DynamicTree.SweepCastSphere(radius, in o, in d, maxDistance, _sweepFilter, null, out proxy, out _, out pointB, out normal, out lambda);
+        if (!found || proxy is not IColliderPart part || !(lambda <= maxDistance)) return false;
+        Vector3 n = JitterMath.ToV(normal);
+        if (n.LengthSquared() < 1e-12f || lambda <= 0f)
+        {
+            // Already touching: there is no sweep to take a normal from.
+            hit = new RaycastHit(part.Owner, origin, -dir, 0f);
+            return true;
+        }
+        n = Vector3.Normalize(n);
+        if (Vector3.Dot(n, dir) > 0f) n = -n;
+        Vector3 point = JitterMath.ToV(pointB);
+        Vector3 centre = origin + dir * lambda;
+        if (Vector3.DistanceSquared(point, centre) > (radius * 1.5f) * (radius * 1.5f)) point = centre - n * radius;
+        hit = new RaycastHit(part.Owner, point, n, lambda);
         return true;
     }
 

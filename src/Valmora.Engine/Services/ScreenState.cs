@@ -9,6 +9,12 @@ public sealed class ScreenState
 
     public bool FullScreen { get; set; }
 
+    /// <summary>
+    /// Asked for by game code: the pointer is hidden and held in the window, so mouse movement
+    /// only turns the view. The window applies it while it has the focus; headless it is only kept.
+    /// </summary>
+    public bool CursorLocked { get; set; }
+
     public float Aspect => Height > 0 ? (float)Width / Height : 1f;
 }
 
@@ -17,4 +23,11 @@ public static class Screen
     public static int Width => Engine.Current.Screen.Width;
 
     public static int Height => Engine.Current.Screen.Height;
+
+    /// <summary>Hide the pointer and keep it in the window (a mouse-look camera), or give it back.</summary>
+    public static bool CursorLocked
+    {
+        get => Engine.Current.Screen.CursorLocked;
+        set => Engine.Current.Screen.CursorLocked = value;
+    }
 }

@@ -50,6 +50,12 @@ public sealed class GameClock
 
     private double _accumulator;
 
+    /// <summary>
+    /// How far the frame has gone past the last physics step, as a fraction of a step (0 to 1):
+    /// drawing a body between its last two steps by this much makes it move smoothly at any frame rate.
+    /// </summary>
+    public float PhysicsAlpha => (float)Math.Clamp(_accumulator / PhysicsStepSeconds, 0.0, 1.0);
+
     internal void BeginFrame(float unscaledSeconds)
     {
         if (!float.IsFinite(unscaledSeconds) || unscaledSeconds < 0f) unscaledSeconds = 0f;

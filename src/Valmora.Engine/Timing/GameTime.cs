@@ -12,6 +12,9 @@ public static class GameTime
 
     public static float FixedDelta => GameClock.PhysicsStepSeconds;
 
+    /// <summary>How far this frame is between the last physics step and the next, 0 to 1.</summary>
+    public static float PhysicsAlpha => Clock.PhysicsAlpha;
+
     public static float Now => (float)Clock.Time;
 
     public static float UnscaledNow => (float)Clock.UnscaledTime;

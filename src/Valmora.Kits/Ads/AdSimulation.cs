@@ -24,6 +24,13 @@ public static class AdSimulation
         return rule is null || rule(adUnit);
     }
 
+    /// <summary>A load request: after the load time, on a worker thread, either <paramref name="loaded"/> or <paramref name="failed"/>.</summary>
+    internal static void Load(string adUnit, Action loaded, Action<AdError> failed) => Later(LoadSeconds, () =>
+    {
+        if (Succeeds(adUnit)) loaded();
+        else failed(new AdError("No fill"));
+    });
+
     /// <summary>Runs <paramref name="report"/> on a worker thread after <paramref name="seconds"/>, as a network library would.</summary>
     internal static void Later(float seconds, Action report)
     {

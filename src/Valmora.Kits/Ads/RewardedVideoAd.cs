@@ -29,15 +29,11 @@ public sealed class RewardedVideoAd
     public void LoadAd(AdRequest request)
     {
         _ = request;
-        AdSimulation.Later(AdSimulation.LoadSeconds, () =>
+        AdSimulation.Load(AdUnitId, () =>
         {
-            if (AdSimulation.Succeeds(AdUnitId))
-            {
-                _loaded = true;
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
-            }
-            else OnAdFailedToLoad?.Invoke(this, new AdError("No fill"));
-        });
+            _loaded = true;
+            OnAdLoaded?.Invoke(this, EventArgs.Empty);
+        }, error => OnAdFailedToLoad?.Invoke(this, error));
     }
 
     public void Show()

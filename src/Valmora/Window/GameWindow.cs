@@ -27,6 +27,8 @@ internal sealed class GameWindow : IDisposable
     private float _frameSeconds;
     private int _appliedVSync = -1;
     private int _appliedCap = -1;
+    private bool _cursorLocked;
+    private int _settleFrames;
     private bool _open;
 
     private GameWindow(GameHost host)
@@ -75,7 +77,9 @@ internal sealed class GameWindow : IDisposable
                 WindowKeys();
                 UpdateScreenSize();
                 ApplyFrameCap();
-                RaylibInput.Feed(_engine.Input);
+                ApplyCursorLock();
+                RaylibInput.Feed(_engine.Input, ignoreMouseMotion: _settleFrames > 0);
+                if (_settleFrames > 0) _settleFrames--;
                 float dt = Raylib.GetFrameTime();
                 _frameSeconds = dt > 0f ? dt : 1f / 60f;
                 _host.Step(_frameSeconds, _draw);
@@ -152,6 +156,18 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(cap);
         _appliedVSync = vsync;
         _appliedCap = cap;
+    }
+
+    /// <summary>Holds the pointer for a mouse-look camera while the game asks and the window has the focus.</summary>
+    private void ApplyCursorLock()
+    {
+        bool want = _engine.Screen.CursorLocked && Raylib.IsWindowFocused();
+        if (want == _cursorLocked) return;
+        if (want) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+        _cursorLocked = want;
+        // Grabbing or freeing the pointer moves it; that jump is not the player's.
+        _settleFrames = 2;
     }
 
     /// <summary>Saves the last drawn frame as a PNG; false (and a log line) when it cannot be written.</summary>

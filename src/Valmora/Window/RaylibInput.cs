@@ -68,7 +68,7 @@ internal static class RaylibInput
     }
 
     /// <summary>Feeds this frame's device state; call once a frame before the engine steps.</summary>
-    public static void Feed(InputState input)
+    public static void Feed(InputState input, bool ignoreMouseMotion = false)
     {
         foreach ((EngineKey key, KeyboardKey rl) in Keys) input.SetDeviceKey(key, Raylib.IsKeyDown(rl));
         input.SetDeviceMouse(Raylib.GetMousePosition(),
@@ -76,7 +76,7 @@ internal static class RaylibInput
             Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right),
             Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
         Vector2 delta = Raylib.GetMouseDelta();
-        if (delta != Vector2.Zero) input.AddDeviceMouseDelta(delta);
+        if (delta != Vector2.Zero && !ignoreMouseMotion) input.AddDeviceMouseDelta(delta);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
