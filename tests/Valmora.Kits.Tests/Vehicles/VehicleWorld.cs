@@ -10,7 +10,7 @@ namespace Valmora.Kits.Tests.Vehicles;
 /// </summary>
 internal sealed class VehicleWorld : IDisposable
 {
-    public VehicleWorld(Action? more = null, VehicleStatus status = VehicleStatus.Traffic, CarLayout? layout = null, float mass = 1200f,
+    public VehicleWorld(Action<VehicleController>? more = null, VehicleStatus status = VehicleStatus.Traffic, CarLayout? layout = null, float mass = 1200f,
         DrivenWheels driven = DrivenWheels.Rear)
     {
         GameHost.FreshProcess();
@@ -27,7 +27,7 @@ internal sealed class VehicleWorld : IDisposable
             });
             car = CarRig.Build("Car", layout ?? new CarLayout(), mass, driven, Hum, Hum, status: status);
             car.Transform.Position = new Vector3(0f, 0.05f, 0f);
-            more?.Invoke();
+            more?.Invoke(car);
         }
         Host = new GameHost(new HostOptions { Headless = true }, new[] { new SceneDefinition("Test", Build) }, Logger, persist: false);
         Host.Start();
