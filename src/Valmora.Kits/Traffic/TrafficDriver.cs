@@ -18,6 +18,9 @@ public sealed class TrafficDriver : Component
     /// <summary>Braking traffic is comfortable with (m/s²).</summary>
     private const float Comfort = 3.5f;
 
+    /// <summary>Sideways pull traffic is comfortable with in a bend (m/s²).</summary>
+    private const float SidewaysComfort = 3.5f;
+
     /// <summary>Metres left before the stop line where a car asks for the junction.</summary>
     private const float StopZone = 10f;
 
@@ -156,16 +159,20 @@ public sealed class TrafficDriver : Component
         }
 
         float speed = car.ForwardSpeed;
-        float look = 4.5f + MathF.Max(speed, 0f) * 0.5f;
+        float look = 3.5f + MathF.Max(speed, 0f) * 0.45f;
         (Vector3 target, _) = PathAt(_along + look);
         float steer = SteerToward(car, target, speed);
 
         // How fast: the lane's limit, slower ahead of a turn, stopping for the junction and for obstacles.
-        float allowed = _lane.SpeedLimit * CruiseFactor;
+        float allowed = Cruise(_lane);
         float remaining = _lane.Length - _along;
+        if (_next is not null)
+        {
+            float then = Cruise(_next);
+            allowed = MathF.Min(allowed, MathF.Sqrt(then * then + 2f * Comfort * remaining));
+        }
         if (!_lane.IsConnector && _next is not null)
         {
-            allowed = MathF.Min(allowed, MathF.Sqrt(_next.SpeedLimit * _next.SpeedLimit * CruiseFactor * CruiseFactor + 2f * Comfort * remaining));
             TrafficJunction? junction = Network.JunctionOf(_lane);
             if (junction is not null && _holding is null && remaining < StopZone)
             {
@@ -199,6 +206,17 @@ public sealed class TrafficDriver : Component
 
         if (allowed < 0.5f && _lane.SpeedLimit > 1f && !IsWaitingAtJunction) _blockedFor += dt;
         else if (speed > 1f) _blockedFor = 0f;
+    }
+
+    /// <summary>The speed for a lane: its limit, and no faster than its bend allows at a comfortable sideways pull.</summary>
+    private float Cruise(TrafficLane lane)
+    {
+        float limit = lane.SpeedLimit * CruiseFactor;
+        float cos = Vector3.Dot(lane.DirectionAt(0f), lane.DirectionAt(lane.Length));
+        float angle = MathF.Acos(Math.Clamp(cos, -1f, 1f));
+        if (angle < 0.05f) return limit;
+        float radius = lane.Length / angle;
+        return MathF.Min(limit, MathF.Sqrt(SidewaysComfort * radius));
     }
 
     private static float StoppingSpeed(float distance) => distance <= 0.3f ? 0f : MathF.Sqrt(2f * Comfort * distance);

@@ -15,6 +15,9 @@ public sealed class VehicleController : Component, ITeleportable
 {
     private static readonly LayerMask WheelMask = GameLayers.Drivable;
 
+    /// <summary>Metres above a wheel's mount where its ray starts.</summary>
+    private const float RayLift = 0.4f;
+
     // ----- what the scene author sets -----
 
     /// <summary>Kilograms; taken, with the centre of mass and the wheels, when the car starts.</summary>
@@ -346,10 +349,12 @@ public sealed class VehicleController : Component, ITeleportable
         {
             VehicleWheel w = Wheels[i];
             if (w is null) continue;
-            Vector3 anchor = Transform.TransformPoint(w.LocalAnchor);
+            // The ray starts a little above the mount, so a hard landing that drives the mount
+            // below the surface still finds the ground and the bump stop catches the car.
+            Vector3 anchor = Transform.TransformPoint(w.LocalAnchor) + up * RayLift;
             float reach = w.SuspensionTravel + w.Radius;
-            _hitGround[i] = Physics.Raycast(anchor, -up, reach, out _hits[i], WheelMask);
-            _compression[i] = _hitGround[i] ? reach - _hits[i].Distance : 0f;
+            _hitGround[i] = Physics.Raycast(anchor, -up, reach + RayLift, out _hits[i], WheelMask);
+            _compression[i] = _hitGround[i] ? reach + RayLift - _hits[i].Distance : 0f;
             if (_hitGround[i]) grounded++;
         }
         WheelsOnGround = grounded;
@@ -372,6 +377,7 @@ public sealed class VehicleController : Component, ITeleportable
                 w.SideSlip = 0f;
                 w.Compression = 0f;
                 w.PreviousCompression = 0f;
+                w.PreviousRaw = 0f;
                 w.SteerAngle = w.Steers ? steerRad * (180f / MathF.PI) : 0f;
                 // Free wheels slow down; driven ones spin up with the throttle.
                 float freeSpin = w.Driven && running ? input.Throttle * 70f : 0f;
@@ -381,8 +387,13 @@ public sealed class VehicleController : Component, ITeleportable
             RaycastHit hit = _hits[i];
             float compressionSpeed = (compression - w.PreviousCompression) / dt;
             float load = w.Spring * compression + w.Damper * compressionSpeed;
-            // Bump stop: past the end of its travel the spring turns very stiff.
-            if (raw > w.SuspensionTravel) load += (raw - w.SuspensionTravel) * w.Spring * 6f;
+            // Bump stop: past the end of its travel the spring turns very stiff and soaks up the blow.
+            float rawSpeed = (raw - w.PreviousRaw) / dt;
+            w.PreviousRaw = raw;
+            if (raw > w.SuspensionTravel)
+            {
+                load += (raw - w.SuspensionTravel) * w.Spring * 6f + MathF.Max(0f, rawSpeed) * share / dt * 0.5f;
+            }
             int p = _partner[i];
             if (p >= 0 && _hitGround[p]) load += (compression - Math.Clamp(_compression[p], 0f, Wheels[p].SuspensionTravel)) * AntiRoll;
             load = MathF.Max(0f, load);

@@ -253,16 +253,22 @@ public sealed class VehicleEntry : Component
         foreach (Vector3 local in tries)
         {
             Vector3 p = t.TransformPoint(local);
-            p = Floor(p, t.Position.Y);
-            if (Physics.OverlapBox(p + new Vector3(0f, person.Y + 0.08f, 0f), person, yaw, _blocking, BlockingMask) == 0) return (p, yaw);
+            if (!Floor(ref p, t.Position.Y)) continue;
+            int n = Physics.OverlapBox(p + new Vector3(0f, person.Y + 0.08f, 0f), person, yaw, _blocking, BlockingMask);
+            Array.Clear(_blocking);
+            if (n == 0) return (p, yaw);
         }
         return (t.Position + Vector3.UnitY * (height + 0.1f), yaw);
     }
 
-    private Vector3 Floor(Vector3 p, float carY)
+    /// <summary>Puts <paramref name="p"/> on the floor near the car's own level; false where there is only a drop or a wall top.</summary>
+    private static bool Floor(ref Vector3 p, float carY)
     {
-        Vector3 from = new(p.X, carY + 2f, p.Z);
-        return Physics.Raycast(from, -Vector3.UnitY, 4f, out RaycastHit hit, FloorMask) ? hit.Point : new Vector3(p.X, carY, p.Z);
+        Vector3 from = new(p.X, carY + 1.2f, p.Z);
+        if (!Physics.Raycast(from, -Vector3.UnitY, 3f, out RaycastHit hit, FloorMask)) return false;
+        if (hit.Point.Y > carY + 0.6f) return false;
+        p = hit.Point;
+        return true;
     }
 
     /// <summary>Half the car's footprint (from its box colliders) and its height.</summary>

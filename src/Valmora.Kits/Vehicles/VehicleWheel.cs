@@ -37,6 +37,7 @@ public sealed class VehicleWheel : Component
     [NotCloned] internal Vector3 LocalAnchor;
     [NotCloned] internal bool Anchored;
     [NotCloned] internal float PreviousCompression;
+    [NotCloned] internal float PreviousRaw;
     [NotCloned] internal Quaternion VisualBaseRotation = Quaternion.Identity;
 
     /// <summary>Touching the ground in the last physics step.</summary>

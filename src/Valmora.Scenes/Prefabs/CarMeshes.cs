@@ -77,29 +77,30 @@ public static class CarMeshes
         };
         Vector3[][] rings = Loft(paint, cabin, Color.White, caps: true);
         const float frame = 0.07f;
+        float axis = (seat + roof) * 0.5f;
         // Windshield and rear window: the top faces of the first and last pieces.
-        Glaze(glass, rings, 0, 4, frame, 0f, 1f);
-        if (spec.RearWindowRun >= 0.15f) Glaze(glass, rings, 2, 4, frame, 0f, 1f);
+        Glaze(glass, rings, 0, 4, frame, 0f, 1f, axis);
+        if (spec.RearWindowRun >= 0.15f) Glaze(glass, rings, 2, 4, frame, 0f, 1f, axis);
         else RearGlass(glass, rings[3], frame);
         // Side windows along the roof's piece, split by the door pillar; vans keep a blind load space.
         foreach (int side in new[] { 2, 6 })
         {
             if (spec.Model == CarModel.Van)
             {
-                Glaze(glass, rings, 1, side, frame, 0f, 0.3f);
+                Glaze(glass, rings, 1, side, frame, 0f, 0.3f, axis);
             }
             else if (spec.Model is CarModel.Sports or CarModel.Pickup)
             {
-                Glaze(glass, rings, 1, side, frame, 0f, 1f);
+                Glaze(glass, rings, 1, side, frame, 0f, 1f, axis);
             }
             else
             {
-                Glaze(glass, rings, 1, side, frame, 0f, 0.47f);
-                Glaze(glass, rings, 1, side, frame, 0.53f, 1f);
+                Glaze(glass, rings, 1, side, frame, 0f, 0.47f, axis);
+                Glaze(glass, rings, 1, side, frame, 0.53f, 1f, axis);
             }
             // The small quarter windows in the slopes front and back.
-            Glaze(glass, rings, 0, side, frame, 0.45f, 1f);
-            if (spec.RearWindowRun >= 0.15f) Glaze(glass, rings, 2, side, frame, 0f, 0.55f);
+            Glaze(glass, rings, 0, side, frame, 0.45f, 1f, axis);
+            if (spec.RearWindowRun >= 0.15f) Glaze(glass, rings, 2, side, frame, 0f, 0.55f, axis);
         }
 
         // ----- the pickup's open bed, the van's roof rails, the sports car's wing -----
@@ -147,8 +148,8 @@ public static class CarMeshes
             // Lamps: head lamps bright, tail lamps dark until they glow, indicators at the corners.
             Box(lamps, new Vector3(s * (halfW - 0.3f), c + h * noseRise * 0.78f, -halfL + 0.06f), new Vector3(0.34f, 0.1f, 0.1f), HeadLamp);
             Box(trim, new Vector3(s * (halfW - 0.11f), c + h * noseRise * 0.78f, -halfL + 0.07f), new Vector3(0.08f, 0.08f, 0.1f), Indicator);
-            Box(trim, new Vector3(s * (halfW - 0.24f), c + h * 0.72f, halfL - 0.05f), new Vector3(0.38f, 0.12f, 0.1f), TailOff);
-            Box(glow, new Vector3(s * (halfW - 0.24f), c + h * 0.72f, halfL - 0.035f), new Vector3(0.4f, 0.14f, 0.1f), BrakeRed);
+            Box(trim, new Vector3(s * (halfW - 0.32f), c + h * 0.58f, halfL - 0.04f), new Vector3(0.36f, 0.12f, 0.1f), TailOff);
+            Box(glow, new Vector3(s * (halfW - 0.32f), c + h * 0.58f, halfL - 0.03f), new Vector3(0.38f, 0.14f, 0.1f), BrakeRed);
         }
         if (spec.Model != CarModel.Sports) Box(glow, new Vector3(0f, roof - 0.05f, z3 - 0.02f), new Vector3(0.4f, 0.04f, 0.04f), BrakeRed);
 
@@ -209,7 +210,7 @@ public static class CarMeshes
     /// Sets glass into face <paramref name="face"/> of the piece after ring <paramref name="piece"/>,
     /// from <paramref name="from"/> to <paramref name="to"/> of its run along the car, inside a frame.
     /// </summary>
-    private static void Glaze(MeshBuilder glass, Vector3[][] rings, int piece, int face, float frame, float from, float to)
+    private static void Glaze(MeshBuilder glass, Vector3[][] rings, int piece, int face, float frame, float from, float to, float axisY)
     {
         int k1 = (face + 1) % 8;
         // u runs along the car, v across the face.
@@ -223,7 +224,7 @@ public static class CarMeshes
         Vector3 P(float u, float v) => Vector3.Lerp(Vector3.Lerp(p00, p01, v), Vector3.Lerp(p10, p11, v), u);
         Vector3 n = Vector3.Normalize(Vector3.Cross(p10 - p00, p01 - p00));
         Vector3 centre = P(0.5f, 0.5f);
-        Vector3 outward = new(centre.X, centre.Y - 1f, 0f);
+        Vector3 outward = new(centre.X, centre.Y - axisY, 0f);
         if (Vector3.Dot(n, outward) < 0f) n = -n;
         Vector3 lift = n * 0.006f;
         Quad(glass, P(u0, mv) + lift, P(u1, mv) + lift, P(u1, 1f - mv) + lift, P(u0, 1f - mv) + lift, Color.White, n);
@@ -242,14 +243,32 @@ public static class CarMeshes
         Quad(glass, new Vector3(-lowHalf, yLow, z), new Vector3(lowHalf, yLow, z), new Vector3(highHalf, yHigh, z), new Vector3(-highHalf, yHigh, z), Color.White, Vector3.UnitZ);
     }
 
-    /// <summary>A quad facing along <paramref name="outward"/>, whichever way its corners were given.</summary>
+    /// <summary>
+    /// A flat-shaded quad facing along <paramref name="outward"/>, whichever way its corners were
+    /// given. Its normal comes from the diagonals, so a quad with one edge shrunk to a point
+    /// (a fan's wedge) still gets a sound one.
+    /// </summary>
     private static void Quad(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color, Vector3 outward)
     {
-        Vector3 n = Vector3.Cross(p1 - p0, p2 - p0);
-        if (n.LengthSquared() < 1e-12f) n = Vector3.Cross(p2 - p0, p3 - p0);
-        if (n.LengthSquared() < 1e-12f) return;
-        if (Vector3.Dot(n, outward) >= 0f) b.AddQuad(p0, p1, p2, p3, color);
-        else b.AddQuad(p3, p2, p1, p0, color);
+        Vector3 n = Vector3.Cross(p2 - p0, p3 - p1);
+        if (n.LengthSquared() < 1e-14f) return;
+        n = Vector3.Normalize(n);
+        bool flip = Vector3.Dot(n, outward) < 0f;
+        if (flip) n = -n;
+        int i = b.AddVertex(p0, n, new Vector2(0f, 1f), color);
+        b.AddVertex(p1, n, new Vector2(1f, 1f), color);
+        b.AddVertex(p2, n, new Vector2(1f, 0f), color);
+        b.AddVertex(p3, n, new Vector2(0f, 0f), color);
+        if (flip)
+        {
+            b.AddTriangle(i, i + 2, i + 1);
+            b.AddTriangle(i, i + 3, i + 2);
+        }
+        else
+        {
+            b.AddTriangle(i, i + 1, i + 2);
+            b.AddTriangle(i, i + 2, i + 3);
+        }
     }
 
     private static void Cap(MeshBuilder b, Vector3[] ring, Vector3 outward, Color color)
