@@ -42,6 +42,11 @@ public sealed class MapView : Component
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>The frame the map last closed in, so a key that closed it is not taken again by something else.</summary>
+    public long ClosedOnFrame { get; private set; } = -1;
+
+    public bool ClosedThisFrame => ClosedOnFrame == GameTime.FrameCount;
+
     /// <summary>Opens the map, once; a second call while open changes nothing.</summary>
     public void Open()
     {
@@ -68,6 +73,7 @@ public sealed class MapView : Component
     {
         if (!IsOpen) return;
         IsOpen = false;
+        ClosedOnFrame = GameTime.FrameCount;
         _dragging = false;
         if (Panel.IsAlive()) Panel!.SetActive(false);
         RestoreHud();
