@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valmora.Engine;
 using Valmora.Kits;
+using Valmora.Kits.Minimap;
 using Valmora.Scenes.Common;
 using Valmora.Scenes.Content.Meshes;
 using Valmora.Scenes.Content.Textures;
@@ -116,6 +117,37 @@ internal sealed class CityKit
         }
         Mesh mesh = b.Build("Road Markings");
         World.Shape("Road Markings", mesh, Vector3.Zero, new Material("Road Paint", Color.FromHex("#EDEDE6")) { Smoothness = 0.2f }, shadows: false);
+    }
+
+    /// <summary>The flat shapes the minimap and the map draw instead of the city itself.</summary>
+    public void MapShapes(CityPlan plan)
+    {
+        var root = new SceneObject("Map Shapes");
+        Transform t = root.Transform;
+        (Vector3 min, Vector3 max) = plan.Grid.Bounds;
+        Vector3 center = (min + max) * 0.5f;
+        MinimapShapes.Rectangle(t, "Land", center, new Vector2(2400f, 2400f), 0f, MapPalette.Land, MinimapShapes.LandLevel);
+        HarbourPlan h = plan.Harbour;
+        MinimapShapes.Rectangle(t, "Sea", new Vector3(center.X, 0f, h.QuayFrom.Z + 600f), new Vector2(2400f, 1200f), 0f, MapPalette.Water, MinimapShapes.WaterLevel);
+        foreach (BlockPlan block in plan.Blocks)
+        {
+            Vector3 size = block.Max - block.Min;
+            Color colour = block.Kind == BlockKind.Park ? MapPalette.Park : MapPalette.Block;
+            MinimapShapes.Rectangle(t, "Block", block.Center, new Vector2(size.X, size.Z), 0f, colour, MinimapShapes.ParkLevel);
+            foreach (BuildingPlan b in block.Buildings)
+            {
+                MinimapShapes.Footprint(t, "Building", b.Center, b.Footprint, b.Yaw);
+            }
+        }
+        var grid = plan.Grid;
+        for (int k = 0; k <= grid.Columns; k++)
+        {
+            MinimapShapes.Road(t, "Road", grid.Junction(k, 0), grid.Junction(k, grid.Rows), grid.RoadWidth);
+        }
+        for (int k = 0; k <= grid.Rows; k++)
+        {
+            MinimapShapes.Road(t, "Road", grid.Junction(0, k), grid.Junction(grid.Columns, k), grid.RoadWidth);
+        }
     }
 
     /// <summary>The sea to the south, a quay with piers and a few boats.</summary>

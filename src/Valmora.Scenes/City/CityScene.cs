@@ -37,6 +37,7 @@ public static class CityScene
         kit.RoadMarkings(plan);
         yield return 0.12f;
         kit.Harbour(plan);
+        kit.MapShapes(plan);
         yield return 0.16f;
 
         var city = new SceneObject("City Blocks");
@@ -52,7 +53,7 @@ public static class CityScene
         Vector3 center = (min + max) * 0.5f;
         Camera camera = World.MainCamera(center + new Vector3(0f, 60f, 420f), center, fov: 55f, far: 1200f);
         camera.SceneObject.AddComponent<CityFlyover>(f => f.Plan = plan);
-        PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f);
+        PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f, mapMask: Kits.Minimap.MinimapLayers.MapLook);
         CityMissions.Build(play.Hud.Transform, plan);
         CityShops.Build(play.Hud.Transform, play.Coins);
         World.Music(GameSounds.MusicDrive, 0.4f);
