@@ -40,6 +40,17 @@ public static class GameLayers
         _defined = true;
     }
 
+    /// <summary>
+    /// Names the layers and sets the run's collision rules: volumes on the trigger layer do not
+    /// see each other (the city's block volumes, sale points and mission zones overlap all over
+    /// and would report each other forever). Call from every scene that uses them.
+    /// </summary>
+    public static void Apply()
+    {
+        Define();
+        Physics.IgnoreLayerCollision(Trigger, Trigger);
+    }
+
     /// <summary>What wheels, feet and cameras stand on or bump into.</summary>
     public static LayerMask Solid => LayerMask.OfLayers(Layers.Default, Ground, Buildings, Props, Vehicle, Player);
 

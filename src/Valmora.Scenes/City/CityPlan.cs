@@ -125,7 +125,8 @@ public sealed class CityPlan
         }
         else
         {
-            // A plaza: a ring of trees around an open square and low kiosks at its corners.
+            // A plaza: a ring of trees around an open square and low kiosks at its corners; the
+            // first plaza keeps its east side free for the cars for sale.
             for (int t = 0; t < 16; t++)
             {
                 float a = t / 16f * MathF.Tau;
@@ -133,6 +134,7 @@ public sealed class CityPlan
             }
             foreach (Vector3 off in new[] { new Vector3(-22, 0, -22), new Vector3(22, 0, -22), new Vector3(22, 0, 22), new Vector3(-22, 0, 22) })
             {
+                if ((i, j) == (4, 4) && off.X > 0) continue;
                 buildings.Add(new BuildingPlan(center + off, new Vector2(6f, 6f), 5f, 45f, random.Next(BuildingPalette.Count), 2));
             }
         }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Valmora.Engine;
 using Valmora.Kits;
+using Valmora.Kits.Cameras;
+using Valmora.Kits.Character;
+using Valmora.Scenes.Prefabs;
 using Valmora.Scenes.Common;
 using Valmora.Scenes.Content.Meshes;
 using Valmora.Scenes.Content.Sounds;
@@ -21,6 +24,9 @@ public static class CityScene
     public static SceneDefinition Definition => new(Name, Build);
 
     public static CityPlan Plan { get; } = new();
+
+    /// <summary>Where the player starts: on the plaza by the cars for sale, facing the road.</summary>
+    public static readonly Vector3 PlayerStart = new(-30f, 0.2f, -40f);
 
     private static IEnumerable<float> Build()
     {
@@ -51,9 +57,13 @@ public static class CityScene
 
         (Vector3 min, Vector3 max) = plan.Grid.Bounds;
         Vector3 center = (min + max) * 0.5f;
-        Camera camera = World.MainCamera(center + new Vector3(0f, 60f, 420f), center, fov: 55f, far: 1200f);
-        camera.SceneObject.AddComponent<CityFlyover>(f => f.Plan = plan);
-        PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f, mapMask: Kits.Minimap.MinimapLayers.MapLook);
+        CharacterAnimations.Register();
+        SceneObject player = PlayerCharacter.Create(PlayerStart, 90f);
+        Camera camera = World.MainCamera(PlayerStart + new Vector3(-5f, 2.5f, 0f), PlayerStart + new Vector3(0f, 1.5f, 0f), fov: 55f, far: 1200f);
+        camera.NearClip = 0.1f;
+        camera.SceneObject.AddComponent<WalkingCamera>(w => w.Target = player.Transform);
+        camera.SceneObject.AddComponent<CameraBrain>();
+        PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f, player.Transform, Kits.Minimap.MinimapLayers.MapLook);
         CityMissions.Build(play.Hud.Transform, plan);
         CityShops.Build(play.Hud.Transform, play.Coins);
         World.Music(GameSounds.MusicDrive, 0.4f);

@@ -15,16 +15,16 @@ namespace Valmora.Scenes.City;
 /// </summary>
 public static class CityShops
 {
-    public sealed record Offer(string Name, CarModel? Model, int Colour, int Price, string Key);
+    public sealed record Offer(string Name, CarModel? Model, int Colour, int Price, string Key, float Z);
 
     /// <summary>What is for sale, cheapest first. Prices are the link between a salon exhibit and its sale point.</summary>
     public static readonly Offer[] Offers =
     {
-        new("City Hatch", CarModel.Hatchback, 3, 2500, "car_hatchback"),
-        new("Motorbike", null, 0, 4000, "bike"),
-        new("Family Sedan", CarModel.Sedan, 5, 6000, "car_sedan"),
-        new("Work Pickup", CarModel.Pickup, 7, 9000, "car_pickup"),
-        new("Valmora GT", CarModel.Sports, 0, 15000, "car_sports"),
+        new("City Hatch", CarModel.Hatchback, 3, 2500, "car_hatchback", -16f),
+        new("Motorbike", null, 0, 4000, "bike", -34.5f),
+        new("Family Sedan", CarModel.Sedan, 5, 6000, "car_sedan", -25.5f),
+        new("Work Pickup", CarModel.Pickup, 7, 9000, "car_pickup", -50f),
+        new("Valmora GT", CarModel.Sports, 0, 15000, "car_sports", -60f),
     };
 
     public const string OwnedValue = "owned";
@@ -40,7 +40,8 @@ public static class CityShops
         for (int i = 0; i < Offers.Length; i++)
         {
             Offer offer = Offers[i];
-            var at = new Vector3(-14f, 0.15f, -22f - i * 11f);
+            // A row along the plaza's kerb, clear of its ring of trees and of the street lamp halfway along.
+            var at = new Vector3(-11.5f, 0.15f, offer.Z);
             points.Add(SalePoint(root.Transform, hud, counter, notEnough, offer, at));
         }
         Salon(hud, counter, points);
@@ -58,15 +59,16 @@ public static class CityShops
 
         var point = new SceneObject(offer.Name + " For Sale", root) { Layer = GameLayers.Trigger };
         point.Transform.Position = at;
+        // Above the pavement, so only what comes up to the car counts.
         point.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
-            b.Size = new Vector3(8f, 3f, 8f);
-            b.Center = new Vector3(0f, 1.5f, 0f);
+            b.Size = new Vector3(6f, 2.6f, 8f);
+            b.Center = new Vector3(0f, 1.7f, 0f);
         });
         if (offer.Model is { } model) CarShowpiece.Create(model, offer.Colour, at + new Vector3(0f, 0.8f, 0f), facingRoad, "Showpiece", point.Transform);
         else Bike("Showpiece", at, facingRoad, point.Transform);
-        World.Shape("Sale Sign", Meshes.Box(0.08f, 1.2f, 1.6f), new Vector3(3.2f, 1.3f, 0f), World.Paint("Sale Sign", "#FFC83A", 0.3f), point.Transform);
+        World.Shape("Sale Sign", Meshes.Box(1.6f, 1.2f, 0.08f), new Vector3(-2.6f, 1.3f, 2.6f), World.Paint("Sale Sign", "#FFC83A", 0.3f), point.Transform);
 
         Button buy = UiBuilder.Button(hud, offer.Name + " Buy Button", $"Buy for {offer.Price.ToString("N0", CultureInfo.InvariantCulture)}");
         buy.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(300f, 60f));
@@ -91,8 +93,8 @@ public static class CityShops
         priceVolume.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
-            b.Size = new Vector3(12f, 3f, 10f);
-            b.Center = new Vector3(0f, 1.5f, 0f);
+            b.Size = new Vector3(12f, 2.6f, 10f);
+            b.Center = new Vector3(-3f, 1.7f, 0f);
         });
         priceVolume.AddComponent<ShowCarPrice>(s =>
         {

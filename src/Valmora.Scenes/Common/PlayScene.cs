@@ -32,7 +32,7 @@ public sealed class PlayScene
     /// </summary>
     public static PlayScene Build(string title, Vector3 mapCenter, float mapSize, Transform? player = null, LayerMask? mapMask = null)
     {
-        GameLayers.Define();
+        GameLayers.Apply();
         Adverts.Build();
         new SceneObject("Profile").AddComponent<PlayerData>();
         SceneLoader loader = Common.Hud.Loader(out SceneObject loadingScreen);
