@@ -11,5 +11,6 @@ public static class GameScenes
     {
         DemoScene.Definition,
         GalleryScene.Definition,
+        Sandbox.VehicleYardScene.Definition,
     };
 }
