@@ -138,6 +138,25 @@ public class CarPrefabTests
     }
 
     [Fact]
+    public void A_clone_of_a_car_drives_on_its_own_wheels_and_lights()
+    {
+        using TestGame game = Yard(CarModel.Hatchback, VehicleStatus.Off, out VehicleController original);
+        SceneObject copy = original.SceneObject.Clone(new Vector3(10f, 0.05f, 0f), Quaternion.Identity);
+        VehicleController car = copy.GetComponent<VehicleController>()!;
+        Assert.All(car.Wheels, w => Assert.Same(copy, w.SceneObject.Transform.Parent!.SceneObject));
+        Assert.Same(copy, car.BrakeLight!.Transform.Parent!.SceneObject);
+        car.Status = VehicleStatus.Traffic;
+        car.Input = new DriveInput { Throttle = 1f };
+        game.Seconds(3);
+        Assert.True(car.SpeedKmh > 40f);
+        Assert.True(original.Speed < 0.05f, "driving the copy moved the original");
+        car.Input = new DriveInput { Brake = 1f };
+        game.Frame(2);
+        Assert.True(car.BrakeLight.ActiveSelf);
+        Assert.False(original.BrakeLight!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_crowd_of_traffic_comes_in_every_model_and_many_colours()
     {
         var picks = Enumerable.Range(0, 30).Select(CarPrefab.Variety).ToList();
