@@ -25,5 +25,6 @@ public static class GameScenes
         GalleryScene.Definition,
         Sandbox.MapYardScene.Definition,
         Sandbox.CharacterParkScene.Definition,
+        Sandbox.VehicleYardScene.Definition,
     };
 }

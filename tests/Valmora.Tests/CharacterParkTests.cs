@@ -90,8 +90,9 @@ public class CharacterParkTests
     }
 
     [Fact]
-    public void The_park_is_the_last_scene_of_the_build_list()
+    public void The_park_is_in_the_build_list_after_the_game_scenes()
     {
-        Assert.Equal(CharacterParkScene.Name, GameScenes.BuildList()[^1].Name);
+        var names = GameScenes.BuildList().Select(d => d.Name).ToList();
+        Assert.True(names.IndexOf(CharacterParkScene.Name) > names.IndexOf("3 - Tavro Mobile"));
     }
 }

@@ -72,6 +72,9 @@ public sealed class PhysicsWorld : EngineSubsystem
     private readonly Collision _collisionB = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
+
+    // Made once: Array.Sort with a comparer object wraps it in a new delegate on every query.
+    private static readonly Comparison<Collider> ByEntryOrder = ColliderOrder.Instance.Compare;
     private LayerMask _queryMask;
     private bool _queryTriggers;
     private int _nextColliderId;
@@ -1107,7 +1110,7 @@ public sealed class PhysicsWorld : EngineSubsystem
             results[count++] = c;
         }
         _candidates.Clear();
-        Array.Sort(results, 0, count, ColliderOrder.Instance);
+        results.AsSpan(0, count).Sort(ByEntryOrder);
         return count;
     }
 

@@ -6,7 +6,8 @@ namespace Valmora.Kits.Traffic;
 
 /// <summary>
 /// Keeps a set number of traffic cars on the lanes around the player. The cars are made once,
-/// when the spawner starts, by <see cref="CarFactory"/> (under the spawner's object); after that
+/// when the spawner starts, by <see cref="CarFactory"/>, under an object of their own (the
+/// spawner may sit on something that moves, like a camera rig); after that
 /// a car that falls too far behind, or got stuck, is moved to a free spot on a lane nearer the
 /// player, out of the camera's sight where it can be. Nothing is made or destroyed once it runs,
 /// so the traffic costs no allocations. Switched off, it stops placing cars; those on the road
@@ -39,16 +40,23 @@ public sealed class TrafficSpawner : Component
 
     public int Seed = 7;
 
+    /// <summary>Where the cars are kept in the hierarchy; a new root object when left empty.</summary>
+    public Transform? CarParent;
+
     [NotCloned] private readonly Collider[] _found = new Collider[4];
     [NotCloned] private readonly List<TrafficDriver> _cars = new();
     [NotCloned] private TrafficNetwork? _network;
     [NotCloned] private Random _random = new(7);
     [NotCloned] private int _cursor;
     [NotCloned] private bool _built;
+    [NotCloned] private SceneObject? _ownRoot;
 
     public IReadOnlyList<TrafficDriver> Cars => _cars;
 
     public TrafficNetwork? Network => _network;
+
+    /// <summary>The object the cars hang under.</summary>
+    public Transform? CarRoot => CarParent.IsAlive() ? CarParent : _ownRoot?.Transform;
 
     /// <summary>Cars placed on a lane since the start (the first placements included).</summary>
     public int Placements { get; private set; }
@@ -77,6 +85,8 @@ public sealed class TrafficSpawner : Component
             Log.Error($"TrafficSpawner on '{SceneObject.Name}' has no car factory; no traffic");
             return;
         }
+        if (!CarParent.IsAlive()) _ownRoot = new SceneObject($"{SceneObject.Name} Cars");
+        Transform root = CarRoot!;
         int count = Math.Clamp(CarCount, 0, 500);
         for (int i = 0; i < count; i++)
         {
@@ -91,7 +101,7 @@ public sealed class TrafficSpawner : Component
                 continue;
             }
             if (car is null || car.IsDestroyed) continue;
-            if (car.Transform.Parent != Transform) car.Transform.SetParent(Transform, keepWorld: true);
+            if (car.Transform.Parent != root) car.Transform.SetParent(root, keepWorld: true);
             TrafficDriver driver = car.GetComponent<TrafficDriver>() ?? car.SceneObject.AddComponent<TrafficDriver>();
             driver.Network = _network;
             driver.Reseed(Seed * 7919 + i * 104729);
@@ -100,6 +110,12 @@ public sealed class TrafficSpawner : Component
             _cars.Add(driver);
             if (!Place(driver, allowInView: true)) car.SceneObject.SetActive(false);
         }
+    }
+
+    // The cars go with the spawner that made them.
+    protected override void OnDestroyed()
+    {
+        if (_ownRoot.IsAlive()) _ownRoot.Destroy();
     }
 
     protected override void OnFrame()

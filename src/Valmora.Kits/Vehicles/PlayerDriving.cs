@@ -16,12 +16,14 @@ public static class PlayerDriving
     public static DriveInput Read(float forwardSpeed)
     {
         InputState input = Engine.Engine.Current.Input;
-        float accelerate = MathF.Max(input.GetAxis("Vertical"), input.GetGamepadAxis(GamepadAxis.RightTrigger));
-        float back = MathF.Max(-input.GetAxis("Vertical"), input.GetGamepadAxis(GamepadAxis.LeftTrigger));
+        // Raw axes: the car eases its own steering, and a pedal should bite the moment it is pressed.
+        float vertical = input.GetAxisRaw("Vertical");
+        float accelerate = MathF.Max(vertical, input.GetGamepadAxis(GamepadAxis.RightTrigger));
+        float back = MathF.Max(-vertical, input.GetGamepadAxis(GamepadAxis.LeftTrigger));
         bool handbrake = input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.East) || input.GetGamepadButton(GamepadButton.LeftShoulder);
         bool nitro = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift)
             || input.GetGamepadButton(GamepadButton.South) || input.GetGamepadButton(GamepadButton.RightShoulder);
-        return Map(accelerate, back, input.GetAxis("Horizontal"), handbrake, nitro, forwardSpeed);
+        return Map(accelerate, back, input.GetAxisRaw("Horizontal"), handbrake, nitro, forwardSpeed);
     }
 
     /// <summary>

@@ -52,8 +52,9 @@ public sealed class Speedometer : Component
         back.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(200f, 16f)).Pivot = new Vector2(0.5f, 1f);
         Image fill = UiBuilder.Image(back.Transform, "Fill", Color.FromBytes(72, 200, 255), new Vector2(196f, 12f), 6f);
         fill.Layout().Fill(2f, 2f, 2f, 2f);
-        TextLabel label = UiBuilder.Label(root.Transform, "Nitro Label", "NITRO", 13f, TextAnchor.MiddleLeft, FontStyle.Bold, UiTheme.TextMuted);
-        label.Layout().Place(new Vector2(0.5f, 1f), new Vector2(-100f, -30f), new Vector2(100f, 18f)).Pivot = new Vector2(0f, 1f);
+        TextLabel label = UiBuilder.Label(root.Transform, "Nitro Label", "NITRO", 14f, TextAnchor.MiddleLeft, FontStyle.Bold, UiTheme.Text);
+        label.ShadowColor = UiTheme.TextShadow;
+        label.Layout().Place(new Vector2(0.5f, 1f), new Vector2(-100f, -28f), new Vector2(100f, 18f)).Pivot = new Vector2(0f, 1f);
 
         Speedometer s = root.AddComponent<Speedometer>(m =>
         {

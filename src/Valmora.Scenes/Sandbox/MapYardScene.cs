@@ -77,7 +77,7 @@ public static class MapYardScene
             c.CullingMask = MinimapLayers.WorldView;
         });
         cam.AddComponent<AudioListener>();
-        cam.AddComponent<ChaseCamera>(f => f.Target = car.Transform);
+        cam.AddComponent<MapYardFollowCamera>(f => f.Target = car.Transform);
 
         MinimapCamera corner = MinimapBuilder.Camera("Minimap Camera", car.Transform, rotateWithTarget: true);
         MinimapCamera whole = MinimapBuilder.Camera("Map Camera", null, fieldOfView: 340f);

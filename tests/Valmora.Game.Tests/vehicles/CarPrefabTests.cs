@@ -105,6 +105,58 @@ public class CarPrefabTests
     }
 
     [Fact]
+    public void A_roadside_car_kept_hidden_until_it_is_bought_can_be_got_into_and_driven_once_shown()
+    {
+        VehicleController? owned = null;
+        VehicleEntry? entry = null;
+        using var game = new TestGame(() =>
+        {
+            GameLayers.Define();
+            var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
+            ground.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(400f, 2f, 400f);
+                c.Center = new Vector3(0f, -1f, 0f);
+            });
+            owned = CarPrefab.Create(CarModel.Pickup, 5, VehicleStatus.Off, new Vector3(0f, 0.05f, 0f), Quaternion.Identity, "Owned Car");
+            owned.SceneObject.SetActive(false);
+            var player = new SceneObject("Player") { Tag = "Player", Layer = GameLayers.Player };
+            player.Transform.Position = new Vector3(-2.4f, 0f, 0f);
+            entry = new SceneObject("Controls").AddComponent<VehicleEntry>(e => e.Character = player);
+        });
+        game.Seconds(2);
+        Assert.Null(entry!.Nearby);
+        owned!.SceneObject.SetActive(true);
+        game.Seconds(1);
+        Assert.Same(owned, entry.Nearby);
+        entry.GetIn();
+        game.Engine.Input.SetScriptKey(Key.W, true);
+        game.Seconds(3);
+        Assert.Equal(VehicleStatus.Player, owned.Status);
+        Assert.True(owned.SpeedKmh > 30f, $"the bought car only reached {owned.SpeedKmh} km/h");
+        Assert.True(owned.Transform.Up.Y > 0.95f);
+    }
+
+    [Fact]
+    public void A_clone_of_a_car_drives_on_its_own_wheels_and_lights()
+    {
+        using TestGame game = Yard(CarModel.Hatchback, VehicleStatus.Off, out VehicleController original);
+        SceneObject copy = original.SceneObject.Clone(new Vector3(10f, 0.05f, 0f), Quaternion.Identity);
+        VehicleController car = copy.GetComponent<VehicleController>()!;
+        Assert.All(car.Wheels, w => Assert.Same(copy, w.SceneObject.Transform.Parent!.SceneObject));
+        Assert.Same(copy, car.BrakeLight!.Transform.Parent!.SceneObject);
+        car.Status = VehicleStatus.Traffic;
+        car.Input = new DriveInput { Throttle = 1f };
+        game.Seconds(3);
+        Assert.True(car.SpeedKmh > 40f);
+        Assert.True(original.Speed < 0.05f, "driving the copy moved the original");
+        car.Input = new DriveInput { Brake = 1f };
+        game.Frame(2);
+        Assert.True(car.BrakeLight.ActiveSelf);
+        Assert.False(original.BrakeLight!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_crowd_of_traffic_comes_in_every_model_and_many_colours()
     {
         var picks = Enumerable.Range(0, 30).Select(CarPrefab.Variety).ToList();

@@ -52,7 +52,7 @@ public class TrafficSpawnerTests
         foreach (TrafficDriver d in spawner.Cars)
         {
             Assert.Equal(VehicleStatus.Traffic, d.Car!.Status);
-            Assert.Same(spawner.Transform, d.Transform.Parent);
+            Assert.Same(spawner.CarRoot, d.Transform.Parent);
             Assert.False(d.Lane!.IsConnector);
             Assert.True(Distance(d, centre) <= spawner.Radius + 1f);
             d.Lane.Project(d.Transform.Position, out float offset);
@@ -111,6 +111,21 @@ public class TrafficSpawnerTests
             bool seen = screen.Z > 0f && screen.X >= 0f && screen.X <= cam.TargetSize.X && screen.Y >= 0f && screen.Y <= cam.TargetSize.Y;
             Assert.False(seen, $"{d.Name} was placed in plain sight at {d.Transform.Position}");
         });
+    }
+
+    [Fact]
+    public void The_cars_keep_their_place_when_the_object_carrying_the_spawner_moves_and_go_when_it_is_destroyed()
+    {
+        using TrafficWorld w = World(out TrafficSpawner spawner, out _);
+        Assert.Null(spawner.CarRoot!.Parent);
+        Vector3 before = spawner.Cars[0].Transform.Position;
+        spawner.Transform.Position += new Vector3(40f, 0f, 40f);
+        w.Host.RunFrames(1);
+        Assert.True(Vector3.Distance(before, spawner.Cars[0].Transform.Position) < 2f);
+        SceneObject root = spawner.CarRoot.SceneObject;
+        spawner.SceneObject.Destroy();
+        w.Host.RunFrames(2);
+        Assert.True(root.IsDestroyed);
     }
 
     [Fact]

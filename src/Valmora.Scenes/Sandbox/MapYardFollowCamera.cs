@@ -4,7 +4,7 @@ using Valmora.Engine;
 namespace Valmora.Scenes.Sandbox;
 
 /// <summary>Follows a target from behind and above, easing after it, looking a little ahead of it.</summary>
-public sealed class ChaseCamera : Component
+public sealed class MapYardFollowCamera : Component
 {
     public Transform? Target;
     public float Distance = 11f;
