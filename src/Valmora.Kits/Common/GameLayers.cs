@@ -23,6 +23,12 @@ public static class GameLayers
     /// <summary>Things no camera draws.</summary>
     public const int Hidden = 15;
 
+    /// <summary>
+    /// The volumes of the city's blocks. They meet nothing unless a rule says so: a volume that
+    /// switches blocks on near the player opts in with <see cref="Physics.IgnoreLayerCollision"/>.
+    /// </summary>
+    public const int CityBlocks = 16;
+
     private static bool _defined;
 
     /// <summary>Names the game's layers; safe to call more than once.</summary>
@@ -37,6 +43,7 @@ public static class GameLayers
         Layers.Define(Trigger, "Trigger");
         Layers.Define(MinimapOnly, "Minimap");
         Layers.Define(Hidden, "Hidden");
+        Layers.Define(CityBlocks, "City Blocks");
         _defined = true;
     }
 
@@ -49,6 +56,9 @@ public static class GameLayers
     {
         Define();
         Physics.IgnoreLayerCollision(Trigger, Trigger);
+        // Each block's volume overlaps everything on the block; tracking those pairs would cost
+        // milliseconds a frame for nothing.
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(CityBlocks, layer);
     }
 
     /// <summary>What wheels, feet and cameras stand on or bump into.</summary>

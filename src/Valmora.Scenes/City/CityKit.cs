@@ -186,7 +186,7 @@ internal sealed class CityKit
     {
         Vector3 center = block.Center;
         Vector3 size = block.Max - block.Min;
-        var root = new SceneObject($"Block {block.Column},{block.Row}", parent) { Tag = "City", Layer = GameLayers.Trigger };
+        var root = new SceneObject($"Block {block.Column},{block.Row}", parent) { Tag = "City", Layer = GameLayers.CityBlocks };
         root.Transform.Position = center;
         // A tall volume so the activation volume, which floats above the player, always meets it.
         root.AddComponent<BoxCollider>(b =>

@@ -20,7 +20,7 @@ public static class CityMissions
     /// <summary>Every point lies on a road: x or z is a whole number of 80 m blocks from the centre.</summary>
     public static readonly Route[] Routes =
     {
-        new("Downtown Dash", 1500, new Vector2(0f, 40f), new[] { new Vector2(0f, 160f), new Vector2(80f, 240f), new Vector2(160f, 160f), new Vector2(240f, 80f) }),
+        new("Downtown Dash", 1500, new Vector2(-4f, -16f), new[] { new Vector2(0f, 60f), new Vector2(0f, 140f), new Vector2(0f, 220f), new Vector2(0f, 300f) }),
         new("Harbour Run", 3000, new Vector2(-160f, 40f), new[] { new Vector2(-160f, 200f), new Vector2(-80f, 320f), new Vector2(0f, 400f), new Vector2(120f, 400f), new Vector2(240f, 400f), new Vector2(320f, 320f) }),
         new("Grand Tour", 6000, new Vector2(-240f, -40f), new[]
         {

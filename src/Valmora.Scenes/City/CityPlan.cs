@@ -106,8 +106,9 @@ public sealed class CityPlan
             for (int k = 0; k < 3; k++)
             {
                 float along = 10f + k * 20f + random.NextSingle() * 4f;
-                if (random.NextSingle() < 0.6f) parked.Add(new ParkedCarPlan(min + new Vector3(along, 0, -2.2f), 90f, random.Next(8)));
-                if (random.NextSingle() < 0.6f) parked.Add(new ParkedCarPlan(max - new Vector3(along, 0, -2.2f), 270f, random.Next(8)));
+                // Tight to the kerb, half a metre clear of the lane's traffic.
+                if (random.NextSingle() < 0.6f) parked.Add(new ParkedCarPlan(min + new Vector3(along, 0, -1.6f), 270f, random.Next(8)));
+                if (random.NextSingle() < 0.6f) parked.Add(new ParkedCarPlan(max - new Vector3(along, 0, -1.6f), 90f, random.Next(8)));
             }
         }
         else if (kind == BlockKind.Park)

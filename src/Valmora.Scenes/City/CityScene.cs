@@ -3,6 +3,8 @@ using Valmora.Engine;
 using Valmora.Kits;
 using Valmora.Kits.Cameras;
 using Valmora.Kits.Character;
+using Valmora.Kits.Traffic;
+using Valmora.Kits.Vehicles;
 using Valmora.Scenes.Prefabs;
 using Valmora.Scenes.Common;
 using Valmora.Scenes.Content.Meshes;
@@ -26,7 +28,46 @@ public static class CityScene
     public static CityPlan Plan { get; } = new();
 
     /// <summary>Where the player starts: on the plaza by the cars for sale, facing the road.</summary>
-    public static readonly Vector3 PlayerStart = new(-30f, 0.2f, -40f);
+    public static readonly Vector3 PlayerStart = new(-30f, 0.2f, -44f);
+
+    /// <summary>The player's own car, parked at the kerb straight ahead of the start.</summary>
+    public static readonly Vector3 StarterCar = new(-6.4f, 0.85f, -44f);
+
+    /// <summary>Getting in and out of cars: the buttons, the speedometer and the hand-over between the cameras.</summary>
+    private static void Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking)
+    {
+        Transform hud = play.Hud.Transform;
+        Speedometer speedometer = Speedometer.Create(hud);
+        Button getIn = UiBuilder.Button(hud, "Get In", "Get in  (E)");
+        getIn.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(220f, 58f));
+        Button getOut = UiBuilder.Button(hud, "Get Out", "Get out  (E)", ButtonLook.Secondary);
+        getOut.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(200f, 52f));
+        new SceneObject("Player Controls").AddComponent<VehicleEntry>(e =>
+        {
+            e.Character = player;
+            e.Camera = chase;
+            e.CameraHandover = new CameraComponentHandover(walking);
+            e.Speedometer = speedometer;
+            e.GetInButton = getIn;
+            e.GetOutButton = getOut;
+        });
+    }
+
+    /// <summary>Cars parked at the kerbs of the middle of town, every one of them free to take.</summary>
+    private static void ParkedCars(CityPlan plan)
+    {
+        var root = new SceneObject("Parked Cars");
+        int n = 0;
+        foreach (BlockPlan block in plan.Blocks)
+        {
+            if (Vector3.Distance(block.Center, Vector3.Zero) > 330f) continue;
+            foreach (ParkedCarPlan p in block.ParkedCars)
+            {
+                (CarModel model, int colour) = CarPrefab.Variety(p.Model + n);
+                CarPrefab.Create(model, colour, VehicleStatus.Off, p.Position + new Vector3(0f, 0.7f, 0f), Rotations.Euler(0f, p.Yaw, 0f), $"Parked Car {++n}", root.Transform);
+            }
+        }
+    }
 
     private static IEnumerable<float> Build()
     {
@@ -61,9 +102,29 @@ public static class CityScene
         SceneObject player = PlayerCharacter.Create(PlayerStart, 90f);
         Camera camera = World.MainCamera(PlayerStart + new Vector3(-5f, 2.5f, 0f), PlayerStart + new Vector3(0f, 1.5f, 0f), fov: 55f, far: 1200f);
         camera.NearClip = 0.1f;
-        camera.SceneObject.AddComponent<WalkingCamera>(w => w.Target = player.Transform);
+        WalkingCamera walking = camera.SceneObject.AddComponent<WalkingCamera>(w => w.Target = player.Transform);
+        ChaseCamera chase = camera.SceneObject.AddComponent<ChaseCamera>(c => c.Enabled = false);
         camera.SceneObject.AddComponent<CameraBrain>();
         PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f, player.Transform, Kits.Minimap.MinimapLayers.MapLook);
+        yield return 0.92f;
+
+        Driving(play, player, chase, walking);
+        ParkedCars(plan);
+        CarPrefab.Create(CarModel.Hatchback, 1, VehicleStatus.Off, StarterCar, Rotations.LookRotation(Vector3.UnitZ), "Your Car");
+        // Traffic keeps to the streets around the camera, which is always near the player, on foot or driving.
+        camera.SceneObject.AddComponent<TrafficSpawner>(t =>
+        {
+            t.Graph = plan.Grid.BuildLanes(12f);
+            t.CarCount = 30;
+            t.Radius = 220f;
+            t.MinSpawnDistance = 60f;
+            t.Center = camera.Transform;
+            t.CarFactory = i =>
+            {
+                (CarModel model, int colour) = CarPrefab.Variety(i + 3);
+                return CarPrefab.Create(model, colour, VehicleStatus.Traffic, Vector3.Zero, Quaternion.Identity, $"Traffic {i}");
+            };
+        });
         CityMissions.Build(play.Hud.Transform, plan);
         CityShops.Build(play.Hud.Transform, play.Coins);
         World.Music(GameSounds.MusicDrive, 0.4f);

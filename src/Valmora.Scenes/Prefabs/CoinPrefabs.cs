@@ -45,7 +45,8 @@ public static class CoinPrefabs
         point.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
-            b.Size = new Vector3(7f, 6f, 7f);
+            // As wide as the road, so a point counts in either lane.
+            b.Size = new Vector3(13f, 6f, 13f);
             b.Center = new Vector3(0f, 3f, 0f);
         });
         var coin = World.Shape("Coin", BigCoin, new Vector3(0f, 2.6f, 0f), Gold, point.Transform);
