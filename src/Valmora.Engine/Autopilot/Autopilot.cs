@@ -150,6 +150,15 @@ public sealed class Autopilot
                 }
                 return Step.Again;
 
+            case AutopilotCommand.WaitUntilActive:
+                _phase = 1;
+                if (Engine.FindByPath(line.Target) is { ActiveInHierarchy: true }) return Step.Next;
+                if (now >= _startedAt + line.Seconds - 1e-6)
+                {
+                    return Fail(line, $"'{line.Target}' {(Engine.FindByPath(line.Target) is null ? "does not exist" : "is still inactive")} after {Secs(line.Seconds)} s");
+                }
+                return Step.Again;
+
             case AutopilotCommand.Click:
                 if (_phase == 0)
                 {

@@ -5,6 +5,7 @@ public enum AutopilotCommand
 {
     Wait,
     WaitUntilScene,
+    WaitUntilActive,
     Click,
     KeyDown,
     KeyUp,

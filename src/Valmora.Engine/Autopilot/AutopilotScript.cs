@@ -12,7 +12,7 @@ namespace Valmora.Engine;
 public sealed class AutopilotScript
 {
     public const string Help =
-        "wait S | wait-until scene NAME [S] | click PATH | key NAME down|up | tap NAME | type \"TEXT\" | " +
+        "wait S | wait-until scene NAME [S] | wait-until active PATH [S] | click PATH | key NAME down|up | tap NAME | type \"TEXT\" | " +
         "teleport PATH X Y Z | set-pref int|float|string KEY VALUE | delete-pref KEY | expect scene NAME | " +
         "expect active|inactive PATH | expect text PATH \"TEXT\" | expect pref int|float|string KEY VALUE | " +
         "expect pref absent KEY | expect log \"TEXT\" | screenshot FILE | dump FILE";
@@ -104,8 +104,8 @@ public sealed class AutopilotScript
                 Count(n, w, 2, "wait S");
                 return Line(AutopilotCommand.Wait) with { Seconds = Seconds(n, w[1]) };
             case "wait-until":
-                if (w.Count is < 3 or > 4 || w[1] != "scene") throw Usage(n, "wait-until scene NAME [S]");
-                return Line(AutopilotCommand.WaitUntilScene) with
+                if (w.Count is < 3 or > 4 || w[1] is not ("scene" or "active")) throw Usage(n, "wait-until scene NAME [S] | wait-until active PATH [S]");
+                return Line(w[1] == "scene" ? AutopilotCommand.WaitUntilScene : AutopilotCommand.WaitUntilActive) with
                 {
                     Target = w[2],
                     Seconds = w.Count == 4 ? Seconds(n, w[3]) : DefaultWaitUntilSeconds,

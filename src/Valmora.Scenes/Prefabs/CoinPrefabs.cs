@@ -97,7 +97,9 @@ public static class CoinPrefabs
         zone.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
-            b.Size = new Vector3(11f, 5f, 11f);
+            // Long along the road (the runs start on roads running north and south), so a car
+            // braking into it stays inside.
+            b.Size = new Vector3(11f, 5f, 24f);
             b.Center = new Vector3(0f, 2.5f, 0f);
         });
         World.Shape("Ring", Ring, new Vector3(0f, 0.05f, 0f), StartGlow, zone.Transform, shadows: false);

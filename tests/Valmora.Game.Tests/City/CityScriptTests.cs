@@ -1,0 +1,29 @@
+namespace Valmora.Game.Tests.City;
+
+/// <summary>The city played through the autopilot, headless, on the real scene.</summary>
+public class CityScriptTests
+{
+    [Fact]
+    public void A_newcomer_walks_to_a_car_gets_in_drives_and_gets_out()
+    {
+        using TestGame game = ScriptRun.Game("City");
+        ScriptRun.Play(game, "city/drive.txt");
+    }
+
+    [Fact]
+    public void The_downtown_dash_can_be_driven_start_to_finish()
+    {
+        using TestGame game = ScriptRun.Game("City");
+        // A scripted drive cannot dodge; with traffic on the road a crash would decide the test.
+        TrafficOff(game);
+        ScriptRun.Play(game, "city/coin-run.txt");
+    }
+
+    private static void TrafficOff(TestGame game)
+    {
+        game.Frame();
+        var spawner = Camera.Main!.GetComponent<Valmora.Kits.Traffic.TrafficSpawner>()!;
+        spawner.Enabled = false;
+        foreach (var car in spawner.Cars) car.SceneObject.SetActive(false);
+    }
+}
