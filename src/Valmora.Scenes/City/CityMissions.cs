@@ -99,7 +99,7 @@ public static class CityMissions
 
         // The start panel the ring offers.
         Image panel = UiBuilder.Panel(hud, route.Name + " Start Panel", new Vector2(440f, 250f));
-        panel.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(440f, 250f));
+        panel.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(440f, 250f));
         UiBuilder.Label(panel.Transform, "Kind", "COIN RUN", UiTheme.SmallSize, TextAnchor.MiddleLeft, FontStyle.Bold, UiTheme.Gold)
             .Layout().Place(Vector2.Zero, new Vector2(28f, 20f), new Vector2(380f, 24f));
         UiBuilder.Label(panel.Transform, "Title", route.Name, UiTheme.HeadingSize, TextAnchor.MiddleLeft, FontStyle.Bold)

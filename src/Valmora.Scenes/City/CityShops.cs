@@ -178,7 +178,7 @@ public static class CityShops
         var hall = new SceneObject("Showroom");
         hall.Transform.Position = new Vector3(3000f, 0f, 3000f);
         World.Shape("Floor", Meshes.Cylinder(14f, 0.2f, 48), new Vector3(0f, -0.1f, 0f), World.Paint("Showroom Floor", "#2A2F3A", 0.8f), hall.Transform, shadows: false);
-        World.Shape("Stand", Meshes.Cylinder(3.6f, 0.3f, 48), new Vector3(0f, 0.15f, 0f), World.Paint("Stand", "#D9DCE4", 0.85f), hall.Transform);
+        World.Shape("Stand", Meshes.Cylinder(3.6f, 0.3f, 48), new Vector3(0f, 0.15f, 0f), World.Paint("Stand", "#8E95A6", 0.6f), hall.Transform);
         World.Shape("Stand Ring", Meshes.Cylinder(3.75f, 0.05f, 48), new Vector3(0f, 0.03f, 0f), World.Glow("Stand Glow", "#63A4FF", 2.2f), hall.Transform, shadows: false);
         var light = new SceneObject("Showroom Light", hall.Transform);
         light.Transform.LocalPosition = new Vector3(2f, 6f, 4f);
@@ -186,7 +186,7 @@ public static class CityShops
         {
             l.Type = LightType.Point;
             l.Color = Color.FromHex("#FFF1DE");
-            l.Intensity = 2.4f;
+            l.Intensity = 1.4f;
             l.Range = 20f;
         });
         var turntable = new SceneObject("Turntable", hall.Transform);
@@ -197,7 +197,7 @@ public static class CityShops
         {
             Offer offer = Offers[i];
             SceneObject exhibit = offer.Model is { } model
-                ? CarShowpiece.Create(model, offer.Colour, turntable.Transform.Position + new Vector3(0f, 0.8f, 0f), Quaternion.Identity, "Exhibit " + offer.Name, turntable.Transform)
+                ? CarShowpiece.Create(model, offer.Colour, turntable.Transform.Position + new Vector3(0f, 0.55f, 0f), Quaternion.Identity, "Exhibit " + offer.Name, turntable.Transform)
                 : Bike("Exhibit " + offer.Name, turntable.Transform.Position, Quaternion.Identity, turntable.Transform);
             items[i] = exhibit.AddComponent<ShopItem>(s =>
             {

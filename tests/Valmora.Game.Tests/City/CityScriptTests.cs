@@ -27,3 +27,22 @@ public class CityScriptTests
         foreach (var car in spawner.Cars) car.SceneObject.SetActive(false);
     }
 }
+
+public class CityPurchaseScriptTests
+{
+    [Fact]
+    public void Coins_from_adverts_buy_a_car_by_the_road_and_another_from_the_salon_which_drives()
+    {
+        using TestGame game = ScriptRun.Game("City");
+        Valmora.Kits.Ads.AdSimulation.LoadSucceeds = null;
+        Valmora.Kits.Ads.AdSimulation.LoadSeconds = 0f;
+        Valmora.Kits.Ads.AdSimulation.RewardedSeconds = 5f;
+        ScriptRun.Play(game, "city/buy-cars.txt");
+        // The bought cars stay bought in a new visit.
+        SceneFlow.Reload();
+        game.Frame(3);
+        Assert.True(SceneObject.FindPath("Owned City Hatch")!.ActiveSelf);
+        Assert.True(SceneObject.FindPath("Owned Family Sedan")!.ActiveSelf);
+        Assert.False(SceneObject.FindPath("Car Sales/City Hatch For Sale")!.ActiveSelf);
+    }
+}
