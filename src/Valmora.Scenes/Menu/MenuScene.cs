@@ -6,6 +6,7 @@ using Valmora.Scenes.Common;
 using Valmora.Scenes.Content.Meshes;
 using Valmora.Scenes.Content.Sounds;
 using Valmora.Scenes.Content.Textures;
+using Valmora.Scenes.Prefabs;
 
 namespace Valmora.Scenes.Menu;
 
@@ -224,7 +225,7 @@ public static class MenuScene
         var turntable = new SceneObject("Turntable");
         turntable.Transform.Position = new Vector3(0f, 0.25f, 0f);
         turntable.AddComponent<Turntable>();
-        ShowroomCar.Build(turntable.Transform, Color.FromHex("#D8342C"));
+        CarShowpiece.Create(CarModel.Sports, 0, turntable.Transform.Position + new Vector3(0f, 0.55f, 0f), Quaternion.Identity, "Showroom Car", turntable.Transform);
 
         var random = new Random(11);
         Material[] facades =
