@@ -85,10 +85,12 @@ public sealed class InputState
 
     public void AddTypedChar(char c) => _typedNext.Append(c);
 
-    /// <summary>The autopilot's pointer: while set, it stands in for the mouse's position.</summary>
+    /// <summary>
+    /// The autopilot's pointer: while set, it stands in for the mouse's position. It jumps to
+    /// what it clicks, as a finger would tap, so it moves no camera: it adds no mouse movement.
+    /// </summary>
     public void SetScriptPointer(Vector2? position, bool pressed)
     {
-        if (position is { } p && _scriptMousePos is { } old) _mouseDeltaNext += p - old;
         _scriptMousePos = position;
         _scriptMouse[0] = pressed;
     }

@@ -39,6 +39,7 @@ public sealed class MapView : Component
     [NotCloned] private Vector3 _homePosition;
     [NotCloned] private float _homeFieldOfView;
     [NotCloned] private bool _dragging;
+    [NotCloned] private Vector2 _dragFrom;
 
     public bool IsOpen { get; private set; }
 
@@ -159,9 +160,15 @@ public sealed class MapView : Component
             cam.Transform.Position += new Vector3(before.X - after.X, 0f, before.Z - after.Z);
         }
 
-        if (input.PointerPressed(0)) _dragging = overPicture;
+        if (input.PointerPressed(0))
+        {
+            _dragging = overPicture;
+            _dragFrom = pointer;
+        }
         else if (!input.PointerHeld(0)) _dragging = false;
-        Vector2 delta = input.MouseDelta;
+        // The drag follows the pointer itself, whatever fed it (a mouse, a finger, the autopilot).
+        Vector2 delta = _dragging ? pointer - _dragFrom : Vector2.Zero;
+        _dragFrom = pointer;
         if (_dragging && delta != Vector2.Zero && r.Width > 0f)
         {
             float metresPerPixel = cam.ShownWidth / r.Width;
