@@ -139,8 +139,8 @@ public static class Hud
         Canvas canvas = UiBuilder.Canvas("Pause Menu", sortOrder: 50);
         SceneObject panel = canvas.SceneObject;
         UiBuilder.Image(panel.Transform, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.62f), Vector2.Zero).Layout().Fill();
-        Image card = UiBuilder.Panel(panel.Transform, "Card", new Vector2(460f, 400f));
-        card.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 400f));
+        Image card = UiBuilder.Panel(panel.Transform, "Card", new Vector2(460f, 460f));
+        card.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 460f));
         UiBuilder.Label(card.Transform, "Title", "Paused", UiTheme.TitleSize, TextAnchor.MiddleCenter, FontStyle.Bold)
             .Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(400f, 56f));
         UiBuilder.Label(card.Transform, "Hint", "The world waits for you.", UiTheme.BodySize, TextAnchor.MiddleCenter, FontStyle.Italic, UiTheme.TextMuted)
@@ -148,7 +148,10 @@ public static class Hud
         Button resume = UiBuilder.Button(card.Transform, "Resume", "Resume");
         resume.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(320f, 58f));
         Button menu = UiBuilder.Button(card.Transform, "Menu", "Main menu", ButtonLook.Secondary);
-        menu.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 236f), new Vector2(320f, 58f));
+        menu.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 306f), new Vector2(320f, 58f));
+        Button map = UiBuilder.Button(card.Transform, "Map", "Map", ButtonLook.Secondary);
+        map.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 236f), new Vector2(320f, 58f));
+        map.SceneObject.SetActive(false);
         UiBuilder.Label(card.Transform, "Keys", "Esc: resume", UiTheme.SmallSize, TextAnchor.MiddleCenter, FontStyle.Normal, UiTheme.TextMuted)
             .Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(400f, 24f));
 

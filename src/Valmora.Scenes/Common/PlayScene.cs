@@ -44,6 +44,16 @@ public sealed class PlayScene
         SettingsForAll pause = Common.Hud.PauseMenu(hud.Transform, loader, loadingScreen, new SceneObject?[] { hud.SceneObject });
         MapView map = BuildMap(hud.Transform, title, mapCenter, mapSize, player, mapMask ?? MinimapLayers.Everything);
         if (pause.SceneObject.GetComponent<PauseKey>() is { } key) key.Map = map;
+        // The pause menu's map: it hands the frozen game over to the map, which keeps it frozen.
+        if (pause.SettingPanel?.Transform.Find("Card/Map") is { } mapEntry && mapEntry.SceneObject.GetComponent<Button>() is { } mapButton)
+        {
+            mapEntry.SceneObject.SetActive(true);
+            mapButton.OnClick.AddAuthorListener(() =>
+            {
+                pause.Resume();
+                map.Open();
+            });
+        }
         return new PlayScene { Hud = hud, Loader = loader, LoadingScreen = loadingScreen, Pause = pause, Coins = coins, Map = map.SceneObject };
     }
 

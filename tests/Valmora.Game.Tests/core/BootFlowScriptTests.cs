@@ -44,6 +44,26 @@ public class BootFlowScriptTests
         Assert.Equal((1f, false), (GameTime.Scale, SettingsForAll.GameIsPaused));
     }
 
+    [Fact]
+    public void The_pause_menus_map_keeps_the_game_frozen_until_the_map_closes()
+    {
+        using TestGame game = ScriptRun.Game("Island");
+        game.Frame(5);
+        double before = game.Engine.Clock.Time;
+        var pilot = Autopilot.Attach(game.Host, AutopilotScript.Load(ScriptRun.ScriptPath("core/pause-map.txt")), quitWhenDone: false);
+        bool sawFrozenMap = false;
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            if (SceneObject.FindPath("Map Canvas/Map Panel") is { ActiveSelf: true }) sawFrozenMap |= GameTime.Scale == 0f;
+            return pilot.IsFinished;
+        }, 30));
+        Assert.False(pilot.Failed, pilot.FailureMessage);
+        Assert.True(sawFrozenMap);
+        // A second on the map and none of it counted; only the frames of the clicks did.
+        Assert.InRange(game.Engine.Clock.Time - before, 0.0, 0.2);
+        Assert.Equal((1f, false), (GameTime.Scale, SettingsForAll.GameIsPaused));
+    }
+
     [Theory]
     [InlineData("core/house-to-island.txt")]
     [InlineData("core/house-to-menu.txt")]
