@@ -34,7 +34,7 @@ public static class CityMissions
         var root = new SceneObject("Coin Runs");
         var markers = new SceneObject("Markers", hud);
         markers.AddComponent<UiRect>(r => r.Fill());
-        markers.AddComponent<HudMarkerManager>();
+        HudMarkerManager manager = markers.AddComponent<HudMarkerManager>();
         var music = new SceneObject("Mission Sounds", root.Transform);
         music.AddComponent<AudioSource>(a => a.Volume = 0.8f);
         MusicMission sounds = music.AddComponent<MusicMission>(m =>
@@ -48,13 +48,16 @@ public static class CityMissions
         int n = 0;
         foreach (Route route in Routes)
         {
-            BuildRun(root.Transform, hud, route, n++, sounds, win, winText, greeting, loss);
+            SceneObject ring = BuildRun(root.Transform, hud, route, n++, sounds, win, winText, greeting, loss);
+            // The way to each run's start, for a newcomer; it goes with the ring when the run begins.
+            HudMarker toStart = manager.Add(ring.Transform, Color.FromHex("#3FA2FF"), route.Name);
+            toStart.HeightOffset = 5f;
         }
         GiftCoins(root.Transform, plan);
         Checkpoints(root.Transform, plan);
     }
 
-    private static void BuildRun(Transform root, Transform hud, Route route, int index, MusicMission sounds, SceneObject win, TextLabel winText, TextLabel greeting, SceneObject loss)
+    private static SceneObject BuildRun(Transform root, Transform hud, Route route, int index, MusicMission sounds, SceneObject win, TextLabel winText, TextLabel greeting, SceneObject loss)
     {
         var run = new SceneObject(route.Name, root);
         var coins = new SceneObject?[route.Points.Length];
@@ -122,6 +125,7 @@ public static class CityMissions
             a._Reward = reward;
         });
         _ = index;
+        return ring;
     }
 
     private static (SceneObject, TextLabel, TextLabel) WinScreen(Transform hud)
