@@ -27,15 +27,15 @@ public static class CarMeshes
         lock (Cache)
         {
             if (Cache.TryGetValue(model, out CarMeshSet? set)) return set;
-            set = Build(CarSpec.For(model));
+            set = Build(CarTuning.For(model));
             Cache[model] = set;
             return set;
         }
     }
 
-    private static CarMeshSet Build(CarSpec spec)
+    private static CarMeshSet Build(CarTuning tuning)
     {
-        var l = spec.Layout;
+        var l = tuning.Layout;
         var paint = new MeshBuilder();
         var glass = new MeshBuilder();
         var trim = new MeshBuilder();
@@ -46,8 +46,8 @@ public static class CarMeshes
         float top = c + h;
 
         // ----- lower body -----
-        float noseRise = spec.Model is CarModel.Van or CarModel.Pickup ? 0.9f : 0.78f;
-        float hoodDrop = spec.Model == CarModel.Sports ? 0.86f : 0.95f;
+        float noseRise = tuning.Model is CarModel.Van or CarModel.Pickup ? 0.9f : 0.78f;
+        float hoodDrop = tuning.Model == CarModel.Sports ? 0.86f : 0.95f;
         var body = new List<Section>
         {
             new(-halfL, halfW - 0.12f, halfW - 0.16f, c + 0.1f, c + h * noseRise * 0.72f, 0.05f),
@@ -63,9 +63,9 @@ public static class CarMeshes
         // ----- cabin, with its windows -----
         float z0 = l.CabinOffset - l.CabinLength * 0.5f;
         float z3 = l.CabinOffset + l.CabinLength * 0.5f;
-        float z1 = z0 + spec.WindshieldRun;
-        float z2 = z3 - spec.RearWindowRun;
-        float wb = l.CabinWidth * 0.5f, wt = wb - spec.Tumblehome;
+        float z1 = z0 + tuning.WindshieldRun;
+        float z2 = z3 - tuning.RearWindowRun;
+        float wb = l.CabinWidth * 0.5f, wt = wb - tuning.Tumblehome;
         float roof = top + l.CabinHeight;
         float seat = top - 0.005f;
         var cabin = new List<Section>
@@ -73,23 +73,23 @@ public static class CarMeshes
             new(z0, wb, wb, seat, seat + 0.03f, 0.01f),
             new(z1, wb, wt, seat, roof, 0.07f),
             new(z2, wb, wt, seat, roof, 0.07f),
-            new(z3, wb, wb - (spec.RearWindowRun < 0.15f ? spec.Tumblehome : 0f), seat, spec.RearWindowRun < 0.15f ? roof - 0.04f : seat + 0.03f, spec.RearWindowRun < 0.15f ? 0.07f : 0.01f),
+            new(z3, wb, wb - (tuning.RearWindowRun < 0.15f ? tuning.Tumblehome : 0f), seat, tuning.RearWindowRun < 0.15f ? roof - 0.04f : seat + 0.03f, tuning.RearWindowRun < 0.15f ? 0.07f : 0.01f),
         };
         Vector3[][] rings = Loft(paint, cabin, Color.White, caps: true);
         const float frame = 0.07f;
         float axis = (seat + roof) * 0.5f;
         // Windshield and rear window: the top faces of the first and last pieces.
         Glaze(glass, rings, 0, 4, frame, 0f, 1f, axis);
-        if (spec.RearWindowRun >= 0.15f) Glaze(glass, rings, 2, 4, frame, 0f, 1f, axis);
+        if (tuning.RearWindowRun >= 0.15f) Glaze(glass, rings, 2, 4, frame, 0f, 1f, axis);
         else RearGlass(glass, rings[3], frame);
         // Side windows along the roof's piece, split by the door pillar; vans keep a blind load space.
         foreach (int side in new[] { 2, 6 })
         {
-            if (spec.Model == CarModel.Van)
+            if (tuning.Model == CarModel.Van)
             {
                 Glaze(glass, rings, 1, side, frame, 0f, 0.3f, axis);
             }
-            else if (spec.Model is CarModel.Sports or CarModel.Pickup)
+            else if (tuning.Model is CarModel.Sports or CarModel.Pickup)
             {
                 Glaze(glass, rings, 1, side, frame, 0f, 1f, axis);
             }
@@ -100,21 +100,21 @@ public static class CarMeshes
             }
             // The small quarter windows in the slopes front and back.
             Glaze(glass, rings, 0, side, frame, 0.45f, 1f, axis);
-            if (spec.RearWindowRun >= 0.15f) Glaze(glass, rings, 2, side, frame, 0f, 0.55f, axis);
+            if (tuning.RearWindowRun >= 0.15f) Glaze(glass, rings, 2, side, frame, 0f, 0.55f, axis);
         }
 
         // ----- the pickup's open bed, the van's roof rails, the sports car's wing -----
-        if (spec.Model == CarModel.Pickup)
+        if (tuning.Model == CarModel.Pickup)
         {
             float bedFrom = z3 + 0.08f, bedTo = halfL - 0.12f;
             Box(trim, new Vector3(0f, top + 0.004f, (bedFrom + bedTo) * 0.5f), new Vector3(l.Width - 0.26f, 0.01f, bedTo - bedFrom), Color.FromHex("#2A2D31"));
             Box(trim, new Vector3(0f, top + 0.006f, bedTo - 0.05f), new Vector3(l.Width - 0.24f, 0.012f, 0.06f), Chrome * 0.6f);
         }
-        if (spec.Model == CarModel.Van)
+        if (tuning.Model == CarModel.Van)
         {
             foreach (float x in new[] { -wt + 0.12f, wt - 0.12f }) Box(trim, new Vector3(x, roof + 0.04f, (z1 + z3) * 0.5f), new Vector3(0.05f, 0.05f, z3 - z1 - 0.2f), Dark);
         }
-        if (spec.Model == CarModel.Sports)
+        if (tuning.Model == CarModel.Sports)
         {
             float wingZ = halfL - 0.22f;
             Box(trim, new Vector3(0f, top + 0.2f, wingZ), new Vector3(l.Width - 0.2f, 0.04f, 0.28f), Dark);
@@ -138,7 +138,7 @@ public static class CarMeshes
             }
             // Door seams and handles.
             float doorFront = z0 + 0.1f, doorMid = (z1 + z2) * 0.5f + 0.05f;
-            foreach (float z in spec.Model is CarModel.Sports or CarModel.Pickup ? new[] { doorFront, z2 + 0.05f } : new[] { doorFront, doorMid, z2 + 0.1f })
+            foreach (float z in tuning.Model is CarModel.Sports or CarModel.Pickup ? new[] { doorFront, z2 + 0.05f } : new[] { doorFront, doorMid, z2 + 0.1f })
             {
                 Box(trim, new Vector3(s * (halfW + 0.002f), c + h * 0.52f, z), new Vector3(0.006f, h * 0.86f, 0.018f), Dark * 1.4f);
             }
@@ -151,15 +151,15 @@ public static class CarMeshes
             Box(trim, new Vector3(s * (halfW - 0.32f), c + h * 0.58f, halfL - 0.04f), new Vector3(0.36f, 0.12f, 0.1f), TailOff);
             Box(glow, new Vector3(s * (halfW - 0.32f), c + h * 0.58f, halfL - 0.03f), new Vector3(0.38f, 0.14f, 0.1f), BrakeRed);
         }
-        if (spec.Model != CarModel.Sports) Box(glow, new Vector3(0f, roof - 0.05f, z3 - 0.02f), new Vector3(0.4f, 0.04f, 0.04f), BrakeRed);
+        if (tuning.Model != CarModel.Sports) Box(glow, new Vector3(0f, roof - 0.05f, z3 - 0.02f), new Vector3(0.4f, 0.04f, 0.04f), BrakeRed);
 
         return new CarMeshSet(
-            paint.Build($"{spec.Model} Body"),
-            glass.Build($"{spec.Model} Glass"),
-            trim.Build($"{spec.Model} Trim"),
-            lamps.Build($"{spec.Model} Lamps"),
-            glow.Build($"{spec.Model} Brake Glow"),
-            Wheel(l.WheelRadius, l.WheelWidth, $"{spec.Model} Wheel"));
+            paint.Build($"{tuning.Model} Body"),
+            glass.Build($"{tuning.Model} Glass"),
+            trim.Build($"{tuning.Model} Trim"),
+            lamps.Build($"{tuning.Model} Lamps"),
+            glow.Build($"{tuning.Model} Brake Glow"),
+            Wheel(l.WheelRadius, l.WheelWidth, $"{tuning.Model} Wheel"));
     }
 
     /// <summary>One cross-section of a loft: at <paramref name="Z"/>, half widths at its bottom and top, its height span and edge chamfer.</summary>

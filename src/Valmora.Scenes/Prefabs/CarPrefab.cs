@@ -17,16 +17,16 @@ public static class CarPrefab
     public static VehicleController Create(CarModel model, int colour, VehicleStatus status, Vector3 position, Quaternion rotation,
         string? name = null, Transform? parent = null)
     {
-        CarSpec spec = CarSpec.For(model);
+        CarTuning tuning = CarTuning.For(model);
         CarMeshSet meshes = CarMeshes.For(model);
-        VehicleController car = CarRig.Build(name ?? $"{model} Car", spec.Layout, spec.Mass, spec.Drive,
+        VehicleController car = CarRig.Build(name ?? $"{model} Car", tuning.Layout, tuning.Mass, tuning.Drive,
             GameSounds.EngineHum, VehicleSounds.NitroLoop, parent, status);
-        car.TopSpeedKmh = spec.TopSpeedKmh;
-        car.EnginePower = spec.EnginePower;
-        car.MaxDriveForce = spec.MaxDriveForce;
-        car.Grip = spec.Grip;
-        car.BrakeForce = spec.BrakeForce;
-        car.CenterOfMass = new Vector3(0f, spec.CenterHeight, 0.05f);
+        car.TopSpeedKmh = tuning.TopSpeedKmh;
+        car.EnginePower = tuning.EnginePower;
+        car.MaxDriveForce = tuning.MaxDriveForce;
+        car.Grip = tuning.Grip;
+        car.BrakeForce = tuning.BrakeForce;
+        car.CenterOfMass = new Vector3(0f, tuning.CenterHeight, 0.05f);
         // Heavy cars keep their tails in line; light ones are livelier.
         car.SteerAssist = model is CarModel.Van or CarModel.Pickup ? 2.8f : model == CarModel.Sports ? 1.9f : 2.2f;
         car.Transform.SetPositionAndRotation(position, rotation);

@@ -130,14 +130,14 @@ internal static class ShaderSources
             vec3 v = normalize(viewPos - fragPosition);
             float hemi = n.y * 0.5 + 0.5;
             vec3 light = mix(toLinear(ambientGround), toLinear(ambientSky), hemi);
-            vec3 spec = vec3(0.0);
+            vec3 specular = vec3(0.0);
             float shininess = mix(8.0, 128.0, smoothness);
             vec3 l = -sunDir;
             float ndl = max(dot(n, l), 0.0);
             float sh = sunShadow(n);
             light += sunColor * ndl * sh;
             vec3 h = normalize(l + v);
-            spec += sunColor * pow(max(dot(n, h), 0.0), shininess) * smoothness * sh * step(0.0, ndl);
+            specular += sunColor * pow(max(dot(n, h), 0.0), shininess) * smoothness * sh * step(0.0, ndl);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPos[i].xyz - fragPosition;
@@ -155,9 +155,9 @@ internal static class ShaderSources
                 float nd = max(dot(n, ld), 0.0);
                 light += lightColor[i].rgb * nd * att;
                 vec3 hh = normalize(ld + v);
-                spec += lightColor[i].rgb * pow(max(dot(n, hh), 0.0), shininess) * smoothness * att * step(0.0, nd);
+                specular += lightColor[i].rgb * pow(max(dot(n, hh), 0.0), shininess) * smoothness * att * step(0.0, nd);
             }
-            vec3 color = albedo * light + spec + toLinear(emission);
+            vec3 color = albedo * light + specular + toLinear(emission);
             if (fogOn == 1 && fogged == 1)
             {
                 float dist = length(viewPos - fragPosition);

@@ -54,7 +54,7 @@ public class CarPrefabTests
         SceneObject brake = root.Transform.Find(CarRig.BrakeLightName)!.SceneObject;
         Assert.NotNull(brake.GetComponent<Light>());
         Assert.NotNull(brake.GetComponentInChildren<MeshRenderer>(includeInactive: true));
-        Assert.Equal(CarSpec.For(model).TopSpeedKmh, car.TopSpeedKmh);
+        Assert.Equal(CarTuning.For(model).TopSpeedKmh, car.TopSpeedKmh);
     }
 
     [Theory]

@@ -3,7 +3,7 @@ using Valmora.Kits.Vehicles;
 namespace Valmora.Scenes.Prefabs;
 
 /// <summary>What makes one model of car: its size and shape, and how it drives.</summary>
-public sealed record CarSpec
+public sealed record CarTuning
 {
     public required CarModel Model { get; init; }
 
@@ -35,7 +35,7 @@ public sealed record CarSpec
     /// <summary>How far the cabin's top narrows from its bottom on each side.</summary>
     public float Tumblehome { get; init; } = 0.16f;
 
-    public static CarSpec For(CarModel model) => model switch
+    public static CarTuning For(CarModel model) => model switch
     {
         CarModel.Hatchback => Hatchback,
         CarModel.Sports => Sports,
@@ -44,7 +44,7 @@ public sealed record CarSpec
         _ => Sedan,
     };
 
-    public static readonly CarSpec Hatchback = new()
+    public static readonly CarTuning Hatchback = new()
     {
         Model = CarModel.Hatchback,
         Layout = new CarLayout
@@ -63,7 +63,7 @@ public sealed record CarSpec
         RearWindowRun = 0.22f,
     };
 
-    public static readonly CarSpec Sedan = new()
+    public static readonly CarTuning Sedan = new()
     {
         Model = CarModel.Sedan,
         Layout = new CarLayout
@@ -79,7 +79,7 @@ public sealed record CarSpec
         MaxDriveForce = 8600f,
     };
 
-    public static readonly CarSpec Sports = new()
+    public static readonly CarTuning Sports = new()
     {
         Model = CarModel.Sports,
         Layout = new CarLayout
@@ -101,7 +101,7 @@ public sealed record CarSpec
         Tumblehome = 0.2f,
     };
 
-    public static readonly CarSpec Pickup = new()
+    public static readonly CarTuning Pickup = new()
     {
         Model = CarModel.Pickup,
         Layout = new CarLayout
@@ -123,7 +123,7 @@ public sealed record CarSpec
         Tumblehome = 0.12f,
     };
 
-    public static readonly CarSpec Van = new()
+    public static readonly CarTuning Van = new()
     {
         Model = CarModel.Van,
         Layout = new CarLayout
