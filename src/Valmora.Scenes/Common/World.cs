@@ -8,13 +8,13 @@ namespace Valmora.Scenes.Common;
 public static class World
 {
     /// <summary>Sky, ambient light and fog in one go.</summary>
-    public static void Sky(string top, string horizon, string ground, string ambient, string fog, float fogStart, float fogEnd)
+    public static void Sky(string top, string horizon, string ground, string ambient, string fog, float fogStart, float fogEnd, string? ambientGround = null)
     {
         RenderSettings.SkyTopColor = Color.FromHex(top);
         RenderSettings.SkyHorizonColor = Color.FromHex(horizon);
         RenderSettings.SkyGroundColor = Color.FromHex(ground);
         RenderSettings.AmbientLight = Color.FromHex(ambient);
-        RenderSettings.AmbientGroundColor = Color.Lerp(Color.FromHex(ambient), Color.FromHex(ground), 0.5f);
+        RenderSettings.AmbientGroundColor = ambientGround is null ? Color.Lerp(Color.FromHex(ambient), Color.FromHex(ground), 0.5f) : Color.FromHex(ambientGround);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Color.FromHex(fog);
         RenderSettings.FogStart = fogStart;
@@ -35,6 +35,19 @@ public static class World
         });
         RenderSettings.Sun = light;
         return light;
+    }
+
+    /// <summary>A post-processing volume with bloom and a vignette over the whole scene.</summary>
+    public static PostProcessVolume Bloom(float intensity, float threshold, float vignette)
+    {
+        var volume = new SceneObject("Post Processing");
+        return volume.AddComponent<PostProcessVolume>(v =>
+        {
+            Bloom bloom = v.Profile.Add<Bloom>();
+            bloom.Intensity = intensity;
+            bloom.Threshold = threshold;
+            v.Profile.Add<Vignette>().Intensity = vignette;
+        });
     }
 
     /// <summary>The camera tagged "MainCamera", with the listener.</summary>

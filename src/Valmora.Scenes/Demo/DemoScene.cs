@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valmora.Engine;
+using Valmora.Scenes.Common;
 using Valmora.Scenes.Content.Sounds;
 using Valmora.Scenes.Content.Textures;
 
@@ -19,15 +20,7 @@ public static class DemoScene
     private static void Build()
     {
         GameSounds.Register();
-        RenderSettings.SkyTopColor = Color.FromHex("#3C6FC2");
-        RenderSettings.SkyHorizonColor = Color.FromHex("#CFE0EE");
-        RenderSettings.SkyGroundColor = Color.FromHex("#6B7A6A");
-        RenderSettings.AmbientLight = Color.FromHex("#7E93B0");
-        RenderSettings.AmbientGroundColor = Color.FromHex("#5E5446");
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.FromHex("#C4D6E6");
-        RenderSettings.FogStart = 25f;
-        RenderSettings.FogEnd = 150f;
+        World.Sky(top: "#3C6FC2", horizon: "#CFE0EE", ground: "#6B7A6A", ambient: "#7E93B0", fog: "#C4D6E6", fogStart: 25f, fogEnd: 150f, ambientGround: "#5E5446");
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.LookRotation(new Vector3(0.75f, -0.6f, -0.1f));
@@ -95,14 +88,7 @@ public static class DemoScene
         StreetLamp(new Vector3(-4.5f, 0f, -2.5f));
         Campfire(new Vector3(-2.5f, 0.05f, -0.5f));
 
-        var volume = new SceneObject("Post Processing");
-        volume.AddComponent<PostProcessVolume>(v =>
-        {
-            Bloom bloom = v.Profile.Add<Bloom>();
-            bloom.Intensity = 0.7f;
-            bloom.Threshold = 0.85f;
-            v.Profile.Add<Vignette>().Intensity = 0.25f;
-        });
+        World.Bloom(0.7f, 0.85f, 0.25f);
 
         var music = new SceneObject("Music");
         music.AddComponent<AudioSource>(a =>

@@ -256,14 +256,7 @@ public static class MenuScene
                 l.Range = 14f;
             });
         }
-        var volume = new SceneObject("Post Processing");
-        volume.AddComponent<PostProcessVolume>(v =>
-        {
-            Bloom bloom = v.Profile.Add<Bloom>();
-            bloom.Intensity = 0.8f;
-            bloom.Threshold = 0.8f;
-            v.Profile.Add<Vignette>().Intensity = 0.3f;
-        });
+        World.Bloom(0.8f, 0.8f, 0.3f);
         World.Music(GameSounds.MusicMain, 0.5f).SceneObject.Name = "Menu Music";
     }
 }

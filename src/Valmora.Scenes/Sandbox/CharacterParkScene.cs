@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valmora.Engine;
+using Valmora.Scenes.Common;
 using Valmora.Kits;
 using Valmora.Kits.Cameras;
 using Valmora.Kits.Character;
@@ -118,36 +119,11 @@ public static class CharacterParkScene
 
     private static void Sky()
     {
-        RenderSettings.SkyTopColor = Color.FromHex("#3A6FC4");
-        RenderSettings.SkyHorizonColor = Color.FromHex("#D3E3EF");
-        RenderSettings.SkyGroundColor = Color.FromHex("#6B7A6A");
-        RenderSettings.AmbientLight = Color.FromHex("#8296B2");
-        RenderSettings.AmbientGroundColor = Color.FromHex("#5E5446");
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.FromHex("#C8D9E8");
-        RenderSettings.FogStart = 40f;
-        RenderSettings.FogEnd = 220f;
+        World.Sky(top: "#3A6FC4", horizon: "#D3E3EF", ground: "#6B7A6A", ambient: "#8296B2", fog: "#C8D9E8", fogStart: 40f, fogEnd: 220f, ambientGround: "#5E5446");
 
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotations.LookRotation(new Vector3(0.55f, -0.62f, -0.45f));
-        Light light = sun.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = Color.FromHex("#FFF1DC");
-            l.Intensity = 1.6f;
-            l.Shadows = ShadowMode.Soft;
-            l.ShadowStrength = 0.85f;
-        });
-        RenderSettings.Sun = light;
+        World.Sun(new Vector3(0.55f, -0.62f, -0.45f), color: "#FFF1DC", intensity: 1.6f);
 
-        var volume = new SceneObject("Post Processing");
-        volume.AddComponent<PostProcessVolume>(v =>
-        {
-            Bloom bloom = v.Profile.Add<Bloom>();
-            bloom.Intensity = 0.5f;
-            bloom.Threshold = 0.9f;
-            v.Profile.Add<Vignette>().Intensity = 0.2f;
-        });
+        World.Bloom(0.5f, 0.9f, 0.2f);
     }
 
     /// <summary>Level grass all round, 4 m deep, with a hole where the lake lies (x -9 to 9, z -38 to -22).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valmora.Engine;
+using Valmora.Scenes.Common;
 using Valmora.Kits;
 using Valmora.Kits.Hud;
 using Valmora.Kits.Minimap;
@@ -109,26 +110,8 @@ public static class MapYardScene
 
     private static void Sky()
     {
-        RenderSettings.SkyTopColor = Color.FromHex("#3C6FC2");
-        RenderSettings.SkyHorizonColor = Color.FromHex("#CFE0EE");
-        RenderSettings.SkyGroundColor = Color.FromHex("#6B7A6A");
-        RenderSettings.AmbientLight = Color.FromHex("#7E93B0");
-        RenderSettings.AmbientGroundColor = Color.FromHex("#5E5446");
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.FromHex("#C4D6E6");
-        RenderSettings.FogStart = 90f;
-        RenderSettings.FogEnd = 520f;
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotations.LookRotation(new Vector3(0.55f, -0.7f, -0.45f));
-        Light light = sun.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = Color.FromHex("#FFF1DC");
-            l.Intensity = 1.5f;
-            l.Shadows = ShadowMode.Soft;
-            l.ShadowStrength = 0.85f;
-        });
-        RenderSettings.Sun = light;
+        World.Sky(top: "#3C6FC2", horizon: "#CFE0EE", ground: "#6B7A6A", ambient: "#7E93B0", fog: "#C4D6E6", fogStart: 90f, fogEnd: 520f, ambientGround: "#5E5446");
+        World.Sun(new Vector3(0.55f, -0.7f, -0.45f), color: "#FFF1DC", intensity: 1.5f);
     }
 
     private static void Roads(RoadGrid grid, Transform town, Transform shapes)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valmora.Engine;
+using Valmora.Scenes.Common;
 using Valmora.Kits;
 using Valmora.Kits.Traffic;
 using Valmora.Kits.Vehicles;
@@ -163,37 +164,13 @@ public static class VehicleYardScene
         });
         controls.AddComponent<YardHint>(h => h.Entry = entry);
 
-        var volume = new SceneObject("Post Processing");
-        volume.AddComponent<PostProcessVolume>(v =>
-        {
-            Bloom bloom = v.Profile.Add<Bloom>();
-            bloom.Intensity = 0.6f;
-            bloom.Threshold = 0.9f;
-            v.Profile.Add<Vignette>().Intensity = 0.22f;
-        });
+        World.Bloom(0.6f, 0.9f, 0.22f);
     }
 
     private static void Sky()
     {
-        RenderSettings.SkyTopColor = Color.FromHex("#3A6BC0");
-        RenderSettings.SkyHorizonColor = Color.FromHex("#D3E3EF");
-        RenderSettings.SkyGroundColor = Color.FromHex("#6E7A66");
-        RenderSettings.AmbientLight = Color.FromHex("#8296B4");
-        RenderSettings.AmbientGroundColor = Color.FromHex("#5E5A4C");
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.FromHex("#C9DAE8");
-        RenderSettings.FogStart = 80f;
-        RenderSettings.FogEnd = 520f;
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(0.55f, -0.7f, -0.45f)));
-        RenderSettings.Sun = sun.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = Color.FromHex("#FFF0D8");
-            l.Intensity = 1.6f;
-            l.Shadows = ShadowMode.Soft;
-            l.ShadowStrength = 0.85f;
-        });
+        World.Sky(top: "#3A6BC0", horizon: "#D3E3EF", ground: "#6E7A66", ambient: "#8296B4", fog: "#C9DAE8", fogStart: 80f, fogEnd: 520f, ambientGround: "#5E5A4C");
+        World.Sun(Vector3.Normalize(new Vector3(0.55f, -0.7f, -0.45f)), color: "#FFF0D8", intensity: 1.6f);
     }
 
     private static Color GrassColor(float x, float y, float z)
