@@ -230,11 +230,7 @@ public static class CityShops
         });
         camera.Enabled = false;
 
-        Canvas canvas = UiBuilder.Canvas("Salon", sortOrder: 35);
-        SceneObject salon = canvas.SceneObject;
-        UiBuilder.Image(salon.Transform, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.86f), Vector2.Zero).Layout().Fill();
-        Image card = UiBuilder.Panel(salon.Transform, "Card", new Vector2(1180f, 620f));
-        card.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180f, 620f));
+        (SceneObject salon, Image card) = Hud.Modal("Salon", 35, new Vector2(1180f, 620f), dim: 0.86f);
         Transform c = card.Transform;
         UiBuilder.RawImage(c, "Stage", film, new Vector2(760f, 475f)).Layout().Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(760f, 475f));
         UiBuilder.Label(c, "Title", "Car salon", UiTheme.SmallSize, TextAnchor.MiddleLeft, FontStyle.Bold, UiTheme.TextMuted)

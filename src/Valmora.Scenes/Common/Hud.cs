@@ -24,6 +24,19 @@ public static class Hud
     /// <summary>A screen canvas for the HUD, scaled from 1280x720.</summary>
     public static Canvas Canvas(string name = "HUD", int sortOrder = 10) => UiBuilder.Canvas(name, sortOrder);
 
+    /// <summary>
+    /// A full-screen modal: its own canvas, a dim veil over everything below it and a centred
+    /// card of the given size. Returns the canvas's object (to switch on and off) and the card.
+    /// </summary>
+    public static (SceneObject Panel, Image Card) Modal(string name, int sortOrder, Vector2 cardSize, float dim = 0.7f)
+    {
+        SceneObject panel = UiBuilder.Canvas(name, sortOrder).SceneObject;
+        UiBuilder.Image(panel.Transform, "Dim", new Color(0.02f, 0.03f, 0.06f, dim), Vector2.Zero).Layout().Fill();
+        Image card = UiBuilder.Panel(panel.Transform, "Card", cardSize);
+        card.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
+        return (panel, card);
+    }
+
     /// <summary>The coin counter: a gold coin and the balance, which the wallet drives and bumps on every change.</summary>
     public static TextLabel CoinCounter(Transform parent, Vector2 anchor, Vector2 position)
     {
@@ -136,11 +149,7 @@ public static class Hud
     /// </summary>
     public static SettingsForAll PauseMenu(Transform hud, SceneLoader loader, SceneObject loadingScreen, SceneObject?[] hideWhenLeaving)
     {
-        Canvas canvas = UiBuilder.Canvas("Pause Menu", sortOrder: 50);
-        SceneObject panel = canvas.SceneObject;
-        UiBuilder.Image(panel.Transform, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.62f), Vector2.Zero).Layout().Fill();
-        Image card = UiBuilder.Panel(panel.Transform, "Card", new Vector2(460f, 460f));
-        card.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 460f));
+        (SceneObject panel, Image card) = Modal("Pause Menu", 50, new Vector2(460f, 460f), dim: 0.62f);
         UiBuilder.Label(card.Transform, "Title", "Paused", UiTheme.TitleSize, TextAnchor.MiddleCenter, FontStyle.Bold)
             .Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(400f, 56f));
         UiBuilder.Label(card.Transform, "Hint", "The world waits for you.", UiTheme.BodySize, TextAnchor.MiddleCenter, FontStyle.Italic, UiTheme.TextMuted)

@@ -130,11 +130,7 @@ public static class MenuScene
 
     private static SceneObject BuildSettings(Transform root)
     {
-        Canvas canvas = UiBuilder.Canvas("Settings Panel", sortOrder: 30);
-        SceneObject panel = canvas.SceneObject;
-        UiBuilder.Image(panel.Transform, "Dim", new Color(0.02f, 0.03f, 0.07f, 0.7f), Vector2.Zero).Layout().Fill();
-        Image card = UiBuilder.Panel(panel.Transform, "Card", new Vector2(560f, 380f));
-        card.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 380f));
+        (SceneObject panel, Image card) = Hud.Modal("Settings Panel", 30, new Vector2(560f, 380f));
         UiBuilder.Label(card.Transform, "Title", "Settings", UiTheme.TitleSize, TextAnchor.MiddleLeft, FontStyle.Bold)
             .Layout().Place(Vector2.Zero, new Vector2(32f, 24f), new Vector2(400f, 56f));
         Slider sound = VolumeRow(card.Transform, "Sound", "Sound effects", 110f);
@@ -162,11 +158,7 @@ public static class MenuScene
 
     private static SceneObject BuildDailyReward(Transform root)
     {
-        Canvas canvas = UiBuilder.Canvas("Daily Reward Panel", sortOrder: 30);
-        SceneObject panel = canvas.SceneObject;
-        UiBuilder.Image(panel.Transform, "Dim", new Color(0.02f, 0.03f, 0.07f, 0.7f), Vector2.Zero).Layout().Fill();
-        Image card = UiBuilder.Panel(panel.Transform, "Card", new Vector2(1000f, 430f));
-        card.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 430f));
+        (SceneObject panel, Image card) = Hud.Modal("Daily Reward Panel", 30, new Vector2(1000f, 430f));
         UiBuilder.Label(card.Transform, "Title", "Daily reward", UiTheme.TitleSize, TextAnchor.MiddleLeft, FontStyle.Bold)
             .Layout().Place(Vector2.Zero, new Vector2(36f, 24f), new Vector2(600f, 56f));
         TextLabel status = UiBuilder.Label(card.Transform, "Status", "", UiTheme.BodySize, TextAnchor.MiddleLeft, FontStyle.Normal, UiTheme.TextMuted);
