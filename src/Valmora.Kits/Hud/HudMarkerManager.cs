@@ -150,7 +150,13 @@ public sealed class HudMarkerManager : Graphic
             m.EdgeDirection = onScreen ? Vector2.Zero : dir;
             m.Distance = Vector3.Distance(from, target);
             m.DistanceText = DistanceText.Metres(m.Distance);
-            if (painter is not null) DrawOne(painter, m, scale, alpha);
+        }
+        float r = MathF.Max(4f, BadgeRadius * scale);
+        MarkerPlacement.SpreadHeld(markers, area, new Vector2(r * 2f + 44f * scale, r * 2f + 30f * scale));
+        if (painter is null) return;
+        for (int i = 0; i < markers.Count; i++)
+        {
+            if (markers[i] is { IsShown: true } m) DrawOne(painter, m, scale, alpha);
         }
     }
 

@@ -53,4 +53,50 @@ public static class MarkerPlacement
         if (!float.IsFinite(t)) t = 0f;
         return area.Center + direction * t;
     }
+
+    /// <summary>
+    /// Markers held at the edge that would cover each other are slid apart along the edge they
+    /// sit on, so two targets off the same side stay readable. <paramref name="footprint"/> is
+    /// the size one held marker needs (badge and distance pill), in screen pixels.
+    /// </summary>
+    public static void SpreadHeld(List<HudMarker> markers, Rect area, Vector2 footprint)
+    {
+        for (int i = 1; i < markers.Count; i++)
+        {
+            HudMarker? m = markers[i];
+            if (m is null || !m.IsShown || m.OnScreen) continue;
+            // A few passes: moving off one neighbour may land on another.
+            for (int pass = 0; pass < 4; pass++)
+            {
+                bool moved = false;
+                for (int j = 0; j < i; j++)
+                {
+                    HudMarker? o = markers[j];
+                    if (o is null || !o.IsShown || o.OnScreen) continue;
+                    Vector2 d = m.ScreenPosition - o.ScreenPosition;
+                    if (MathF.Abs(d.X) >= footprint.X || MathF.Abs(d.Y) >= footprint.Y) continue;
+                    m.ScreenPosition = Slide(m.ScreenPosition, o.ScreenPosition, area, footprint);
+                    moved = true;
+                }
+                if (!moved) break;
+            }
+        }
+    }
+
+    private static Vector2 Slide(Vector2 p, Vector2 from, Rect area, Vector2 footprint)
+    {
+        // On the left or right edge the way along it is vertical; on the top or bottom, sideways.
+        bool sideEdge = MathF.Abs(p.X - area.X) < 0.5f || MathF.Abs(p.X - area.XMax) < 0.5f;
+        if (sideEdge)
+        {
+            float sign = p.Y >= from.Y ? 1f : -1f;
+            float y = from.Y + sign * footprint.Y;
+            if (y > area.YMax || y < area.Y) y = from.Y - sign * footprint.Y;
+            return new Vector2(p.X, Math.Clamp(y, area.Y, area.YMax));
+        }
+        float sx = p.X >= from.X ? 1f : -1f;
+        float x = from.X + sx * footprint.X;
+        if (x > area.XMax || x < area.X) x = from.X - sx * footprint.X;
+        return new Vector2(Math.Clamp(x, area.X, area.XMax), p.Y);
+    }
 }

@@ -128,6 +128,36 @@ public class HudMarkerManagerTests
         Assert.Contains(painter.Calls, c => c.Kind == "line" && c.Rect.Inset(-1f).Contains(arrowTip));
     }
 
+    [Theory]
+    [InlineData(200f, 0f, 201f, 1f)]      // two off the right edge, one just above the other
+    [InlineData(0f, 200f, 1f, 201f)]      // two high above, side by side
+    [InlineData(200f, 290f, 200f, 300f)]  // two into the top right corner
+    public void Targets_held_on_the_same_edge_slide_apart_and_stay_inside_the_area(float x1, float y1, float x2, float y2)
+    {
+        using KitWorld world = World();
+        SceneObject second = new("Second");
+        SceneObject inView = new("In View");
+        _target.Transform.Position = new Vector3(x1, y1, -40f);
+        second.Transform.Position = new Vector3(x2, y2, -40f);
+        inView.Transform.Position = new Vector3(0f, 0f, -40f);
+        _hud.Add(second.Transform, Color.White).HeightOffset = 0f;
+        _hud.Add(inView.Transform, Color.White).HeightOffset = 0f;
+        world.Frame();
+        HudMarker a = _hud.First, b = _hud.Markers[1], c = _hud.Markers[2];
+        Assert.False(a.OnScreen);
+        Assert.False(b.OnScreen);
+        Vector2 gap = b.ScreenPosition - a.ScreenPosition;
+        Assert.True(MathF.Abs(gap.X) >= 40f || MathF.Abs(gap.Y) >= 40f, $"held at {a.ScreenPosition} and {b.ScreenPosition}");
+        foreach (HudMarker m in new[] { a, b })
+        {
+            Assert.InRange(m.ScreenPosition.X, Area.X - 0.01f, Area.XMax + 0.01f);
+            Assert.InRange(m.ScreenPosition.Y, Area.Y - 0.01f, Area.YMax + 0.01f);
+        }
+        // A marker over a target in view stays on its target.
+        Assert.True(c.OnScreen);
+        Assert.True(Vector2.Distance(new Vector2(640f, 360f), c.ScreenPosition) < 1f);
+    }
+
     [Fact]
     public void A_target_just_off_the_side_is_held_on_the_line_from_the_middle_to_it()
     {
