@@ -177,6 +177,9 @@ public sealed class PhysicsWorld : EngineSubsystem
 
     internal static string[] LibraryTimingNames => Enum.GetNames<World.Timings>();
 
+    /// <summary>Bodies whose shapes were built (or built again) so far: each time is an allocation.</summary>
+    internal int ShapeBuilds { get; private set; }
+
     /// <summary>One simulation step without delivering its events.</summary>
     internal void Simulate(float dt)
     {
@@ -501,12 +504,33 @@ public sealed class PhysicsWorld : EngineSubsystem
         return null;
     }
 
+    /// <summary>
+    /// Where a collider sits on its body's frame, scale included. It is built from the local
+    /// placements between the two, never through world space, so it comes out the same wherever
+    /// the body stands: going through world coordinates far from the origin, rounding alone made a
+    /// teleported car look as if its colliders had moved on it, and rebuilt its shapes.
+    /// </summary>
     private static Matrix4x4 RelativePose(Collider c, BodyHost h)
     {
-        Matrix4x4 world = c.Transform.LocalToWorld;
-        Matrix4x4 frame = JitterMath.Frame(h.Frame.Position, h.Frame.Rotation);
-        Matrix4x4.Invert(frame, out Matrix4x4 inv);
-        return world * inv;
+        Transform frame = h.Frame;
+        Matrix4x4 chain = Matrix4x4.Identity;
+        Transform? t = c.Transform;
+        while (t is not null && t != frame)
+        {
+            chain *= t.LocalMatrix;
+            t = t.Parent;
+        }
+        if (t is null)
+        {
+            // Not below its frame (it should always be): fall back on world space.
+            Matrix4x4.Invert(JitterMath.Frame(frame.Position, frame.Rotation), out Matrix4x4 inv);
+            return c.Transform.LocalToWorld * inv;
+        }
+        // The frame's own world scale (and any shear from above it) stays with the shapes; its
+        // position and rotation are the body's.
+        Matrix4x4 linear = frame.LocalToWorld;
+        linear.Translation = Vector3.Zero;
+        return chain * linear * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(frame.Rotation));
     }
 
     private void MarkDirty(BodyHost h)
@@ -535,6 +559,8 @@ public sealed class PhysicsWorld : EngineSubsystem
         RigidBody body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Friction = 0f;
+        // A trigger's body never holds contacts.
+        if (!c.IsTrigger) LibraryTables.Prepare(body, moving: false);
         var h = new BodyHost(this, body, null, c.Transform);
         h.Slot = _hosts.Count;
         _hosts.Add(h);
@@ -586,6 +612,7 @@ public sealed class PhysicsWorld : EngineSubsystem
     private void Rebuild(BodyHost h)
     {
         h.ShapesDirty = false;
+        ShapeBuilds++;
         RigidBody body = h.Body;
         foreach (Collider c in h.Colliders) Contacts.OnColliderRemoved(c, rebuilding: true);
         foreach (RigidBodyShape s in h.Shapes)
@@ -802,6 +829,7 @@ public sealed class PhysicsWorld : EngineSubsystem
         if (_disposed || rb.Host is not null) return;
         if (rb.PhysicsOrder == 0) rb.PhysicsOrder = ++_nextBodyId;
         RigidBody body = _world.CreateRigidBody();
+        LibraryTables.Prepare(body, moving: true);
         var h = new BodyHost(this, body, rb, rb.Transform);
         h.Slot = _hosts.Count;
         _hosts.Add(h);
