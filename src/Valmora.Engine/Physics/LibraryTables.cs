@@ -1,15 +1,27 @@
 using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Valmora.Engine;
 
 /// <summary>
+/// Makes up front what the physics library would otherwise make in the middle of a step: the
+/// working memory of its first contacts, and the per-body tables when a body is made.
+/// <para>
+/// A world's first contacts set up the narrow phase's working heap (some 35 KB), the contact
+/// table's shards, the island searches' queues and the pools of contacts and islands. Left alone,
+/// that happens in the step of the game's first crash or first step onto a kerb.
+/// </para>
+/// <para>
 /// Sizes the physics library's per-body tables when a body is made. The library starts a body's
 /// contact set, its list of touching bodies and its island's body set empty and grows them at the
 /// first contact, inside the step: in a city that is an allocation the first time a car brushes
 /// each building, for as long as the game runs. The library offers no way to size them, so they
 /// are reached by name; should a later version rename them, the bodies are simply left as made.
+/// </para>
 /// </summary>
 internal static class LibraryTables
 {
@@ -30,6 +42,44 @@ internal static class LibraryTables
     public const int IslandBodies = 7;
 
     private static bool _unavailable;
+
+    /// <summary>
+    /// Runs a tray of boxes, each just touching its neighbours and the floor, and one pair pressed
+    /// deep into each other, through two steps of a new world; pulls them apart for a step, so the
+    /// contacts break and the islands split as in play; and takes them away again. Call it before
+    /// the world gets a contact filter (which would keep these plain shapes apart) and before
+    /// anything else is in it.
+    /// </summary>
+    public static void WarmUp(World world, float dt)
+    {
+        var bodies = new List<RigidBody>();
+        RigidBody floor = world.CreateRigidBody();
+        floor.AddShape(new BoxShape(20f, 1f, 20f));
+        floor.Position = new JVector(0f, -0.5f, 0f);
+        floor.MotionType = MotionType.Static;
+        // A hundred-odd light contacts reach every shard of the contact table.
+        for (int i = 0; i < 6; i++)
+        {
+            for (int j = 0; j < 6; j++) bodies.Add(Box(world, new JVector(i * 0.99f, 0.495f, j * 0.99f)));
+        }
+        // A tenth of a metre deep: enough for the library's deeper test and its working heap.
+        bodies.Add(Box(world, new JVector(8f, 0.5f, 0f)));
+        bodies.Add(Box(world, new JVector(8.9f, 0.5f, 0f)));
+        for (int s = 0; s < 2; s++) world.Step(dt, multiThread: false);
+        for (int n = 0; n < bodies.Count; n++) bodies[n].Position = new JVector(n * 3f, 20f, 0f);
+        world.Step(dt, multiThread: false);
+        foreach (RigidBody b in bodies) world.Remove(b);
+        world.Remove(floor);
+    }
+
+    private static RigidBody Box(World world, JVector position)
+    {
+        RigidBody b = world.CreateRigidBody();
+        b.AddShape(new BoxShape(1f));
+        b.Position = position;
+        Prepare(b, moving: true);
+        return b;
+    }
 
     public static void Prepare(RigidBody body, bool moving)
     {

@@ -61,11 +61,12 @@ public sealed class PhysicsWorld : EngineSubsystem
     private readonly List<Collider> _moveList = new();
     private readonly List<Rigidbody> _pushed = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    private readonly List<PhysicsEvent> _leaveEvents = new();
-    private readonly List<PhysicsEvent> _stepEvents = new();
-    private readonly List<PhysicsEvent> _delivering = new();
-    private readonly List<Component> _callBuffer = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Per-step buffers start with room for a busy step, so the game's first crash grows none of them.
+    private readonly List<PhysicsEvent> _leaveEvents = new(64);
+    private readonly List<PhysicsEvent> _stepEvents = new(64);
+    private readonly List<PhysicsEvent> _delivering = new(64);
+    private readonly List<Component> _callBuffer = new(16);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<Vector3> _meshVertices = new();
     private readonly List<int> _meshIndices = new();
     private readonly Collision _collisionA = new();
@@ -92,9 +93,10 @@ public sealed class PhysicsWorld : EngineSubsystem
         _rayFilter = AcceptRayProxy;
         _sweepFilter = AcceptRayProxy;
         _world.Gravity = JitterMath.ToJ(DefaultGravity);
-        _world.BroadPhaseFilter = new PairFilter(_layers);
         _world.SolveMode = SolveMode.Deterministic;
         _world.EnableAuxiliaryContactPoints = true;
+        LibraryTables.WarmUp(_world, GameClock.PhysicsStepSeconds);
+        _world.BroadPhaseFilter = new PairFilter(_layers);
     }
 
     /// <summary>Awake bodies from which worker threads pay off (measured: about even at 100, ahead from 200).</summary>
@@ -137,7 +139,7 @@ public sealed class PhysicsWorld : EngineSubsystem
 
     internal TriggerTracker Triggers { get; }
 
-    internal List<ContactPoint> ContactBuffer { get; } = new();
+    internal List<ContactPoint> ContactBuffer { get; } = new(128);
 
     protected internal override int Order => -100;
 
@@ -834,6 +836,9 @@ public sealed class PhysicsWorld : EngineSubsystem
         h.Slot = _hosts.Count;
         _hosts.Add(h);
         _moving.Add(h);
+        // Every moving body may be written back or pushed in one step: room for all of them now.
+        _written.EnsureCapacity(_moving.Count);
+        _pushed.EnsureCapacity(_moving.Count);
         rb.Host = h;
         ApplySettings(h);
         ApplyMass(h);
@@ -1127,18 +1132,21 @@ public sealed class PhysicsWorld : EngineSubsystem
         _world.DynamicTree.Query(ref sink, in aabb);
         JQuaternion q = JitterMath.ToJ(rotation);
         JVector p = JitterMath.ToJ(center);
+        // Through a span: storing a box collider into the array itself costs a type check that goes
+        // through the runtime's cast cache, which now and then grows.
+        Span<Collider> into = results;
         int count = 0;
-        for (int i = 0; i < _candidates.Count && count < results.Length; i++)
+        for (int i = 0; i < _candidates.Count && count < into.Length; i++)
         {
             if (_candidates[i] is not RigidBodyShape shape || shape is not IColliderPart part || shape.RigidBody is null) continue;
             Collider c = part.Owner;
-            if (!Accepts(c, mask, includeTriggers) || Array.IndexOf(results, c, 0, count) >= 0) continue;
+            if (!Accepts(c, mask, includeTriggers) || into[..count].Contains(c)) continue;
             RigidBody body = shape.RigidBody;
             if (!NarrowPhase.Overlap(in support, in shape, in q, body.Orientation, in p, body.Position)) continue;
-            results[count++] = c;
+            into[count++] = c;
         }
         _candidates.Clear();
-        results.AsSpan(0, count).Sort(ByEntryOrder);
+        into[..count].Sort(ByEntryOrder);
         return count;
     }
 

@@ -27,4 +27,27 @@ public class LibraryTablesTests
         // A trigger's body never holds contacts, so it gets no room.
         Assert.Equal(0, coin!.GetComponent<BoxCollider>()!.Host!.TableCapacities.Contacts);
     }
+
+    [Fact]
+    public void The_warm_up_heap_leaves_nothing_behind_where_it_stood()
+    {
+        var journal = new List<string>();
+        SceneObject? crate = null;
+        using var world = new TestWorld(() =>
+        {
+            // Right where the warm-up's floor and boxes were.
+            crate = PhysicsKit.Box("Crate", new Vector3(2f, 0.5f, 2f), Vector3.One);
+            crate.Body();
+            crate.Probe(journal);
+        });
+        // Down through where its floor and its tray of boxes were, beside the crate.
+        Assert.False(Physics.Raycast(new Vector3(-5f, 30f, -5f), -Vector3.UnitY, 60f, out _, LayerMask.All));
+        Assert.False(Physics.Raycast(new Vector3(4f, 30f, 4f), -Vector3.UnitY, 60f, out _, LayerMask.All));
+        Assert.Equal(0, world.Sim().PotentialPairs);
+        world.Steps(50);
+        Assert.True(crate!.Transform.Position.Y < -4f, $"the crate should fall through empty space, it is at {crate.Transform.Position}");
+        Assert.Empty(journal);
+        Assert.Equal(1, world.Sim().BodyCount);
+        Assert.Equal(0, world.Sim().TouchingPairs);
+    }
 }
