@@ -92,6 +92,9 @@ public static class FrameProfiler
     public readonly record struct Result(double MeanMs, double P50Ms, double P99Ms, double MaxMs, long AllocatedBytes, long OtherThreadBytes);
 
     /// <summary>Warms up, then measures <paramref name="frames"/> frames on this thread, traced by <paramref name="tracer"/> if given.</summary>
+    // Compiled optimised from the start: otherwise the runtime swaps the running loop for an
+    // optimised copy part-way through a long profile, and that swap allocates on this thread.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Result Run(GameHost host, int frames, int warmup, AllocationStacks? tracer = null)
     {
         host.Start();
