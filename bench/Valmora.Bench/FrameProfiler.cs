@@ -16,31 +16,86 @@ public static class FrameProfiler
         ["park"] = ParkProfile.Create,
     };
 
+    private static readonly Dictionary<string, OneOff> Allowances = new(StringComparer.OrdinalIgnoreCase);
+
     /// <summary>Lets other benchmark files add profiles.</summary>
     public static void Register(string name, Func<GameHost> create) => Profiles[name] = create;
+
+    /// <summary>
+    /// A profile that may allocate up to <paramref name="bytes"/> on the main thread for a reason
+    /// out of the game's hands that happens a bounded number of times in a process, so
+    /// <c>--strict</c> still catches anything beyond it.
+    /// </summary>
+    public static void Register(string name, Func<GameHost> create, int bytes, string reason)
+    {
+        Profiles[name] = create;
+        Allowances[name] = new OneOff(bytes, reason);
+    }
+
+    private readonly record struct OneOff(int Bytes, string Reason);
 
     public static int Profile(string[] args)
     {
         ProfileRegistry.RegisterAll();
-        if (args.Length == 0 || !Profiles.TryGetValue(args[0], out Func<GameHost>? create))
+        bool strict = args.Contains("--strict");
+        bool stacks = args.Contains("--stacks");
+        string[] options = args.Where(a => a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        string[] plain = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        if (plain.Length > 0 && plain[0].Equals("all", StringComparison.OrdinalIgnoreCase)) return ProfileAll(plain[1..], options);
+        if (plain.Length == 0 || !Profiles.TryGetValue(plain[0], out Func<GameHost>? create))
         {
-            Console.Error.WriteLine($"usage: profile NAME [frames] [warmup]; profiles: {string.Join(", ", Profiles.Keys.Order())}");
+            Console.Error.WriteLine($"usage: profile NAME|all [frames] [warmup] [--strict] [--stacks]; profiles: {string.Join(", ", Profiles.Keys.Order())}");
             return 2;
         }
-        int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600;
-        int warmup = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 300;
+        if (stacks && !AllocationStacks.ReadyInThisProcess) return AllocationStacks.RunTracedCopy(["profile", .. args]);
+        int frames = plain.Length > 1 ? int.Parse(plain[1], System.Globalization.CultureInfo.InvariantCulture) : 600;
+        int warmup = plain.Length > 2 ? int.Parse(plain[2], System.Globalization.CultureInfo.InvariantCulture) : 300;
         using GameHost host = create();
-        Result r = Run(host, frames, warmup);
-        Console.WriteLine($"profile {args[0]}: {frames} frames after {warmup} warm-up frames");
+        using AllocationStacks? tracer = stacks ? new AllocationStacks() : null;
+        Result r = Run(host, frames, warmup, tracer);
+        Console.WriteLine($"profile {plain[0]}: {frames} frames after {warmup} warm-up frames");
         Console.WriteLine($"  frame time: mean {r.MeanMs:F4} ms, p50 {r.P50Ms:F4} ms, p99 {r.P99Ms:F4} ms, max {r.MaxMs:F4} ms");
         Console.WriteLine($"  allocated: {r.AllocatedBytes} bytes in all, {r.AllocatedBytes / (double)frames:F1} bytes per frame");
+        Console.WriteLine($"  allocated on other threads: {r.OtherThreadBytes} bytes (the runtime's own threads and the physics workers)");
+        tracer?.StopAndReport(Console.Out);
+        // Only the main thread is held to nothing: other threads include the runtime's compiler
+        // finishing its warm-up, which no frame can control.
+        OneOff allowed = Allowances.GetValueOrDefault(plain[0]);
+        if (allowed.Bytes > 0 && r.AllocatedBytes > 0 && r.AllocatedBytes <= allowed.Bytes)
+        {
+            Console.WriteLine($"  within the {allowed.Bytes} bytes allowed once a process: {allowed.Reason}");
+        }
+        if (strict && r.AllocatedBytes > allowed.Bytes)
+        {
+            Console.Error.WriteLine($"profile {plain[0]} allocated {r.AllocatedBytes} bytes on the main thread in steady state; see where with --stacks");
+            return 1;
+        }
         return 0;
     }
 
-    public readonly record struct Result(double MeanMs, double P50Ms, double P99Ms, double MaxMs, long AllocatedBytes);
+    /// <summary>Every profile in turn, each in a fresh process (by default 600 frames after 600 of warm-up); fails if any fails.</summary>
+    private static int ProfileAll(string[] counts, string[] options)
+    {
+        if (counts.Length == 0) counts = ["600", "600"];
+        var failed = new List<string>();
+        foreach (string name in Profiles.Keys.Order(StringComparer.OrdinalIgnoreCase))
+        {
+            int code = SelfProcess.Run(["profile", name, .. counts, .. options]);
+            if (code != 0) failed.Add(name);
+        }
+        if (failed.Count == 0) return 0;
+        Console.Error.WriteLine($"failed: {string.Join(", ", failed)}");
+        return 1;
+    }
 
-    /// <summary>Warms up, then measures <paramref name="frames"/> frames on this thread.</summary>
-    public static Result Run(GameHost host, int frames, int warmup)
+    /// <summary>Frame times, and the bytes the measured frames allocated on this thread and on any other (the physics workers).</summary>
+    public readonly record struct Result(double MeanMs, double P50Ms, double P99Ms, double MaxMs, long AllocatedBytes, long OtherThreadBytes);
+
+    /// <summary>Warms up, then measures <paramref name="frames"/> frames on this thread, traced by <paramref name="tracer"/> if given.</summary>
+    // Compiled optimised from the start: otherwise the runtime swaps the running loop for an
+    // optimised copy part-way through a long profile, and that swap allocates on this thread.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static Result Run(GameHost host, int frames, int warmup, AllocationStacks? tracer = null)
     {
         host.Start();
         host.Engine.Logger.EchoToConsole = false;
@@ -48,7 +103,10 @@ public static class FrameProfiler
         var times = new double[frames];
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        tracer?.Start();
+        if (tracer is not null) AllocationStacks.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long beforeAll = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -56,8 +114,10 @@ public static class FrameProfiler
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long others = GC.GetTotalAllocatedBytes(precise: true) - beforeAll - allocated;
+        if (tracer is not null) AllocationStacks.End();
         Array.Sort(times);
-        return new Result(times.Average(), times[frames / 2], times[(int)(frames * 0.99)], times[^1], allocated);
+        return new Result(times.Average(), times[frames / 2], times[(int)(frames * 0.99)], times[^1], allocated, others);
     }
 }
 

@@ -322,9 +322,13 @@ public sealed class Transform
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
+    /// <summary>The placement relative to the parent: scale, then rotation, then position.</summary>
+    internal Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
     private void Recompute()
     {
-        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        Matrix4x4 local = LocalMatrix;
         if (Parent is null)
         {
             _localToWorld = local;

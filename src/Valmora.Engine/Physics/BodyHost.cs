@@ -59,6 +59,9 @@ internal sealed class BodyHost
 
     public bool IsStatic => Component is null;
 
+    /// <summary>Room in the library's tables for this body: contacts, touching bodies, its island's bodies.</summary>
+    internal (int Contacts, int Connections, int Island) TableCapacities => LibraryTables.Capacities(Body);
+
     public long Order => Component is not null ? Component.PhysicsOrder : (Colliders.Count > 0 ? Colliders[0].PhysicsId : 0);
 
     /// <summary>World position of the frame for the body's pose, and back.</summary>

@@ -23,8 +23,10 @@ internal sealed class ContactTracker
     }
 
     private readonly PhysicsWorld _world;
-    private readonly List<Pair> _pairs = new();
-    private readonly Dictionary<long, int> _index = new();
+    // Room for a busy scene from the start; naming the default comparer sets it up now rather
+    // than at the first lookup, inside a step.
+    private readonly List<Pair> _pairs = new(64);
+    private readonly Dictionary<long, int> _index = new(64, EqualityComparer<long>.Default);
 
     public ContactTracker(PhysicsWorld world)
     {

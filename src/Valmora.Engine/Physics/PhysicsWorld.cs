@@ -61,11 +61,12 @@ public sealed class PhysicsWorld : EngineSubsystem
     private readonly List<Collider> _moveList = new();
     private readonly List<Rigidbody> _pushed = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    private readonly List<PhysicsEvent> _leaveEvents = new();
-    private readonly List<PhysicsEvent> _stepEvents = new();
-    private readonly List<PhysicsEvent> _delivering = new();
-    private readonly List<Component> _callBuffer = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Per-step buffers start with room for a busy step, so the game's first crash grows none of them.
+    private readonly List<PhysicsEvent> _leaveEvents = new(64);
+    private readonly List<PhysicsEvent> _stepEvents = new(64);
+    private readonly List<PhysicsEvent> _delivering = new(64);
+    private readonly List<Component> _callBuffer = new(16);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<Vector3> _meshVertices = new();
     private readonly List<int> _meshIndices = new();
     private readonly Collision _collisionA = new();
@@ -92,9 +93,10 @@ public sealed class PhysicsWorld : EngineSubsystem
         _rayFilter = AcceptRayProxy;
         _sweepFilter = AcceptRayProxy;
         _world.Gravity = JitterMath.ToJ(DefaultGravity);
-        _world.BroadPhaseFilter = new PairFilter(_layers);
         _world.SolveMode = SolveMode.Deterministic;
         _world.EnableAuxiliaryContactPoints = true;
+        LibraryTables.WarmUp(_world, GameClock.PhysicsStepSeconds);
+        _world.BroadPhaseFilter = new PairFilter(_layers);
     }
 
     /// <summary>Awake bodies from which worker threads pay off (measured: about even at 100, ahead from 200).</summary>
@@ -137,7 +139,7 @@ public sealed class PhysicsWorld : EngineSubsystem
 
     internal TriggerTracker Triggers { get; }
 
-    internal List<ContactPoint> ContactBuffer { get; } = new();
+    internal List<ContactPoint> ContactBuffer { get; } = new(128);
 
     protected internal override int Order => -100;
 
@@ -176,6 +178,9 @@ public sealed class PhysicsWorld : EngineSubsystem
     internal int PotentialPairs => _world.DynamicTree.HashSetInfo.Count;
 
     internal static string[] LibraryTimingNames => Enum.GetNames<World.Timings>();
+
+    /// <summary>Bodies whose shapes were built (or built again) so far: each time is an allocation.</summary>
+    internal int ShapeBuilds { get; private set; }
 
     /// <summary>One simulation step without delivering its events.</summary>
     internal void Simulate(float dt)
@@ -501,12 +506,33 @@ public sealed class PhysicsWorld : EngineSubsystem
         return null;
     }
 
+    /// <summary>
+    /// Where a collider sits on its body's frame, scale included. It is built from the local
+    /// placements between the two, never through world space, so it comes out the same wherever
+    /// the body stands: going through world coordinates far from the origin, rounding alone made a
+    /// teleported car look as if its colliders had moved on it, and rebuilt its shapes.
+    /// </summary>
     private static Matrix4x4 RelativePose(Collider c, BodyHost h)
     {
-        Matrix4x4 world = c.Transform.LocalToWorld;
-        Matrix4x4 frame = JitterMath.Frame(h.Frame.Position, h.Frame.Rotation);
-        Matrix4x4.Invert(frame, out Matrix4x4 inv);
-        return world * inv;
+        Transform frame = h.Frame;
+        Matrix4x4 chain = Matrix4x4.Identity;
+        Transform? t = c.Transform;
+        while (t is not null && t != frame)
+        {
+            chain *= t.LocalMatrix;
+            t = t.Parent;
+        }
+        if (t is null)
+        {
+            // Not below its frame (it should always be): fall back on world space.
+            Matrix4x4.Invert(JitterMath.Frame(frame.Position, frame.Rotation), out Matrix4x4 inv);
+            return c.Transform.LocalToWorld * inv;
+        }
+        // The frame's own world scale (and any shear from above it) stays with the shapes; its
+        // position and rotation are the body's.
+        Matrix4x4 linear = frame.LocalToWorld;
+        linear.Translation = Vector3.Zero;
+        return chain * linear * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(frame.Rotation));
     }
 
     private void MarkDirty(BodyHost h)
@@ -535,6 +561,8 @@ public sealed class PhysicsWorld : EngineSubsystem
         RigidBody body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Friction = 0f;
+        // A trigger's body never holds contacts.
+        if (!c.IsTrigger) LibraryTables.Prepare(body, moving: false);
         var h = new BodyHost(this, body, null, c.Transform);
         h.Slot = _hosts.Count;
         _hosts.Add(h);
@@ -586,6 +614,7 @@ public sealed class PhysicsWorld : EngineSubsystem
     private void Rebuild(BodyHost h)
     {
         h.ShapesDirty = false;
+        ShapeBuilds++;
         RigidBody body = h.Body;
         foreach (Collider c in h.Colliders) Contacts.OnColliderRemoved(c, rebuilding: true);
         foreach (RigidBodyShape s in h.Shapes)
@@ -802,10 +831,14 @@ public sealed class PhysicsWorld : EngineSubsystem
         if (_disposed || rb.Host is not null) return;
         if (rb.PhysicsOrder == 0) rb.PhysicsOrder = ++_nextBodyId;
         RigidBody body = _world.CreateRigidBody();
+        LibraryTables.Prepare(body, moving: true);
         var h = new BodyHost(this, body, rb, rb.Transform);
         h.Slot = _hosts.Count;
         _hosts.Add(h);
         _moving.Add(h);
+        // Every moving body may be written back or pushed in one step: room for all of them now.
+        _written.EnsureCapacity(_moving.Count);
+        _pushed.EnsureCapacity(_moving.Count);
         rb.Host = h;
         ApplySettings(h);
         ApplyMass(h);
@@ -1099,18 +1132,21 @@ public sealed class PhysicsWorld : EngineSubsystem
         _world.DynamicTree.Query(ref sink, in aabb);
         JQuaternion q = JitterMath.ToJ(rotation);
         JVector p = JitterMath.ToJ(center);
+        // Through a span: storing a box collider into the array itself costs a type check that goes
+        // through the runtime's cast cache, which now and then grows.
+        Span<Collider> into = results;
         int count = 0;
-        for (int i = 0; i < _candidates.Count && count < results.Length; i++)
+        for (int i = 0; i < _candidates.Count && count < into.Length; i++)
         {
             if (_candidates[i] is not RigidBodyShape shape || shape is not IColliderPart part || shape.RigidBody is null) continue;
             Collider c = part.Owner;
-            if (!Accepts(c, mask, includeTriggers) || Array.IndexOf(results, c, 0, count) >= 0) continue;
+            if (!Accepts(c, mask, includeTriggers) || into[..count].Contains(c)) continue;
             RigidBody body = shape.RigidBody;
             if (!NarrowPhase.Overlap(in support, in shape, in q, body.Orientation, in p, body.Position)) continue;
-            results[count++] = c;
+            into[count++] = c;
         }
         _candidates.Clear();
-        results.AsSpan(0, count).Sort(ByEntryOrder);
+        into[..count].Sort(ByEntryOrder);
         return count;
     }
 

@@ -21,9 +21,11 @@ internal sealed class TriggerTracker
     }
 
     private readonly PhysicsWorld _world;
-    private readonly List<Pair> _pairs = new();
-    private readonly Dictionary<long, int> _index = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Room for a busy scene from the start; naming the default comparer sets it up now rather
+    // than at the first lookup, inside a step.
+    private readonly List<Pair> _pairs = new(64);
+    private readonly Dictionary<long, int> _index = new(64, EqualityComparer<long>.Default);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private int _step;
 
     public TriggerTracker(PhysicsWorld world)

@@ -123,6 +123,8 @@ public sealed class RenderWorld : EngineSubsystem
         {
             Camera cam = _byDepth[c];
             cam.Visible.Clear();
+            // Sized for everything at once, so a camera that turns to see more does not grow it mid-run.
+            cam.Visible.EnsureCapacity(_renderers.Count);
             Frustum frustum = cam.Frustum;
             Vector3 eye = cam.Transform.Position;
             float reach = MathF.Min(cam.FarClip, drawDistance > 0f ? drawDistance : float.PositiveInfinity);

@@ -1,0 +1,26 @@
+using System.Diagnostics;
+
+namespace Valmora.Bench;
+
+/// <summary>Runs this benchmark program again, as a fresh process, with other arguments.</summary>
+public static class SelfProcess
+{
+    public static int Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        // Under "dotnet x.dll" the process is dotnet itself: the assembly goes first.
+        string? entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
+        if (!string.IsNullOrEmpty(entry) && !Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals(Path.GetFileNameWithoutExtension(entry), StringComparison.OrdinalIgnoreCase))
+        {
+            start.ArgumentList.Add(entry);
+        }
+        foreach (string a in args) start.ArgumentList.Add(a);
+        if (environment is not null)
+        {
+            foreach ((string key, string value) in environment) start.Environment[key] = value;
+        }
+        using Process child = Process.Start(start)!;
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+}
