@@ -39,9 +39,12 @@ public static class FrameProfiler
         ProfileRegistry.RegisterAll();
         bool strict = args.Contains("--strict");
         bool stacks = args.Contains("--stacks");
-        string[] options = args.Where(a => a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-        string[] plain = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        string? resultFile = ResultFile(args);
+        string[] rest = resultFile is null ? args : args.Where((_, i) => i != Array.IndexOf(args, "--result") + 1).ToArray();
+        string[] options = rest.Where(a => a.StartsWith("--", StringComparison.Ordinal) && a != "--result").ToArray();
+        string[] plain = rest.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         if (plain.Length > 0 && plain[0].Equals("all", StringComparison.OrdinalIgnoreCase)) return ProfileAll(plain[1..], options);
+        if (plain.Length > 0 && plain[0].Equals("ratio", StringComparison.OrdinalIgnoreCase)) return ProfileRatio(plain[1..]);
         if (plain.Length == 0 || !Profiles.TryGetValue(plain[0], out Func<GameHost>? create))
         {
             Console.Error.WriteLine($"usage: profile NAME|all [frames] [warmup] [--strict] [--stacks]; profiles: {string.Join(", ", Profiles.Keys.Order())}");
@@ -58,6 +61,10 @@ public static class FrameProfiler
         Console.WriteLine($"  allocated: {r.AllocatedBytes} bytes in all, {r.AllocatedBytes / (double)frames:F1} bytes per frame");
         Console.WriteLine($"  allocated on other threads: {r.OtherThreadBytes} bytes (the runtime's own threads and the physics workers)");
         tracer?.StopAndReport(Console.Out);
+        if (resultFile is not null)
+        {
+            File.WriteAllText(resultFile, string.Join(' ', new[] { r.MeanMs, r.P50Ms, r.P99Ms, r.MaxMs }.Select(static v => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture))));
+        }
         // Only the main thread is held to nothing: other threads include the runtime's compiler
         // finishing its warm-up, which no frame can control.
         OneOff allowed = Allowances.GetValueOrDefault(plain[0]);
@@ -86,6 +93,53 @@ public static class FrameProfiler
         if (failed.Count == 0) return 0;
         Console.Error.WriteLine($"failed: {string.Join(", ", failed)}");
         return 1;
+    }
+
+    private static string? ResultFile(string[] args)
+    {
+        int at = Array.IndexOf(args, "--result");
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+
+    /// <summary>
+    /// Two profiles in turn, each round in fresh processes one after the other, so both rounds of a
+    /// pair see the same load on a shared machine: the mean frame times of each round, their ratio
+    /// (second over first), and the medians over the rounds.
+    /// </summary>
+    private static int ProfileRatio(string[] plain)
+    {
+        if (plain.Length < 2 || !Profiles.ContainsKey(plain[0]) || !Profiles.ContainsKey(plain[1]))
+        {
+            Console.Error.WriteLine($"usage: profile ratio A B [frames] [warmup] [rounds]; profiles: {string.Join(", ", Profiles.Keys.Order())}");
+            return 2;
+        }
+        string frames = plain.Length > 2 ? plain[2] : "1200";
+        string warmup = plain.Length > 3 ? plain[3] : "600";
+        int rounds = plain.Length > 4 ? int.Parse(plain[4], System.Globalization.CultureInfo.InvariantCulture) : 5;
+        var results = new List<double[]>[] { new(), new() };
+        string file = Path.Combine(Path.GetTempPath(), $"valmora-profile-{Environment.ProcessId}.txt");
+        for (int round = 0; round < rounds; round++)
+        {
+            for (int k = 0; k < 2; k++)
+            {
+                if (SelfProcess.Run(["profile", plain[k], frames, warmup, "--result", file]) != 0) return 1;
+                results[k].Add(File.ReadAllText(file).Split(' ').Select(static v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+            }
+        }
+        File.Delete(file);
+        static double Median(IEnumerable<double> v)
+        {
+            double[] s = v.Order().ToArray();
+            return s[s.Length / 2];
+        }
+        string Round(double v) => v.ToString("F3", System.Globalization.CultureInfo.InvariantCulture);
+        Console.WriteLine($"profile ratio {plain[1]} / {plain[0]}: {rounds} rounds of {frames} frames after {warmup}, each in its own process");
+        for (int k = 0; k < 2; k++)
+        {
+            Console.WriteLine($"  {plain[k]}: mean {Round(Median(results[k].Select(static r => r[0])))} ms, p99 {Round(Median(results[k].Select(static r => r[2])))} ms (medians; means of the rounds: {string.Join(", ", results[k].Select(r => Round(r[0])))})");
+        }
+        Console.WriteLine($"  ratio of the means: {Round(Median(results[0].Zip(results[1], static (a, b) => b[0] / a[0])))} (median of the rounds' ratios)");
+        return 0;
     }
 
     /// <summary>Frame times, and the bytes the measured frames allocated on this thread and on any other (the physics workers).</summary>

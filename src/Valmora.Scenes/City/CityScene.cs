@@ -23,9 +23,12 @@ public static class CityScene
 {
     public const string Name = "City";
 
-    public static SceneDefinition Definition => new(Name, Build);
+    public static SceneDefinition Definition => new(Name, () => Build(Plan));
 
     public static CityPlan Plan { get; } = new();
+
+    /// <summary>The city built from another plan (a bigger one, for the benchmarks), under the same name.</summary>
+    public static SceneDefinition WithPlan(CityPlan plan) => new(Name, () => Build(plan));
 
     /// <summary>Where the player starts: on the plaza by the cars for sale, facing the road.</summary>
     public static readonly Vector3 PlayerStart = new(-30f, 0.2f, -44f);
@@ -69,13 +72,12 @@ public static class CityScene
         }
     }
 
-    private static IEnumerable<float> Build()
+    private static IEnumerable<float> Build(CityPlan plan)
     {
         GameSounds.Register();
         GameLayers.Define();
         World.Sky(top: "#3F7FD0", horizon: "#D9E8F2", ground: "#6A7368", ambient: "#8FA3BE", fog: "#CFDCE6", fogStart: 120f, fogEnd: 620f);
         World.Sun(new Vector3(0.55f, -0.7f, 0.45f), color: "#FFF2DE", intensity: 1.7f);
-        CityPlan plan = Plan;
         var kit = new CityKit();
         yield return 0.02f;
 
