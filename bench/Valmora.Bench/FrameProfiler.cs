@@ -47,7 +47,7 @@ public static class FrameProfiler
         if (plain.Length > 0 && plain[0].Equals("ratio", StringComparison.OrdinalIgnoreCase)) return ProfileRatio(plain[1..]);
         if (plain.Length == 0 || !Profiles.TryGetValue(plain[0], out Func<GameHost>? create))
         {
-            Console.Error.WriteLine($"usage: profile NAME|all [frames] [warmup] [--strict] [--stacks]; profiles: {string.Join(", ", Profiles.Keys.Order())}");
+            Console.Error.WriteLine($"usage: profile NAME|all [frames] [warmup] [--strict] [--stacks] [--cpu]; profiles: {string.Join(", ", Profiles.Keys.Order())}");
             return 2;
         }
         if (stacks && !AllocationStacks.ReadyInThisProcess) return AllocationStacks.RunTracedCopy(["profile", .. args]);
@@ -55,12 +55,14 @@ public static class FrameProfiler
         int warmup = plain.Length > 2 ? int.Parse(plain[2], System.Globalization.CultureInfo.InvariantCulture) : 300;
         using GameHost host = create();
         using AllocationStacks? tracer = stacks ? new AllocationStacks() : null;
-        Result r = Run(host, frames, warmup, tracer);
+        using CpuSamples? cpu = args.Contains("--cpu") ? new CpuSamples() : null;
+        Result r = Run(host, frames, warmup, tracer, cpu);
         Console.WriteLine($"profile {plain[0]}: {frames} frames after {warmup} warm-up frames");
         Console.WriteLine($"  frame time: mean {r.MeanMs:F4} ms, p50 {r.P50Ms:F4} ms, p99 {r.P99Ms:F4} ms, max {r.MaxMs:F4} ms");
         Console.WriteLine($"  allocated: {r.AllocatedBytes} bytes in all, {r.AllocatedBytes / (double)frames:F1} bytes per frame");
         Console.WriteLine($"  allocated on other threads: {r.OtherThreadBytes} bytes (the runtime's own threads and the physics workers)");
         tracer?.StopAndReport(Console.Out);
+        cpu?.StopAndReport(Console.Out);
         if (resultFile is not null)
         {
             File.WriteAllText(resultFile, string.Join(' ', new[] { r.MeanMs, r.P50Ms, r.P99Ms, r.MaxMs }.Select(static v => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture))));
@@ -149,7 +151,7 @@ public static class FrameProfiler
     // Compiled optimised from the start: otherwise the runtime swaps the running loop for an
     // optimised copy part-way through a long profile, and that swap allocates on this thread.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static Result Run(GameHost host, int frames, int warmup, AllocationStacks? tracer = null)
+    public static Result Run(GameHost host, int frames, int warmup, AllocationStacks? tracer = null, CpuSamples? cpu = null)
     {
         host.Start();
         host.Engine.Logger.EchoToConsole = false;
@@ -159,6 +161,8 @@ public static class FrameProfiler
         GC.WaitForPendingFinalizers();
         tracer?.Start();
         if (tracer is not null) AllocationStacks.Begin();
+        cpu?.Start();
+        cpu?.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long beforeAll = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < frames; i++)
@@ -170,6 +174,7 @@ public static class FrameProfiler
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         long others = GC.GetTotalAllocatedBytes(precise: true) - beforeAll - allocated;
         if (tracer is not null) AllocationStacks.End();
+        cpu?.End();
         Array.Sort(times);
         return new Result(times.Average(), times[frames / 2], times[(int)(frames * 0.99)], times[^1], allocated, others);
     }
