@@ -64,6 +64,39 @@ public class BootFlowScriptTests
         Assert.Equal((1f, false), (GameTime.Scale, SettingsForAll.GameIsPaused));
     }
 
+    [Fact]
+    public void M_on_the_pause_menu_hands_the_frozen_game_to_the_map_and_closing_it_lets_time_run()
+    {
+        using TestGame game = ScriptRun.Game("Island");
+        game.Frame(5);
+        double before = game.Engine.Clock.Time;
+        var pilot = Autopilot.Attach(game.Host, AutopilotScript.Load(ScriptRun.ScriptPath("core/pause-then-map-key.txt")), quitWhenDone: false);
+        bool sawRunningMap = false;
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            if (SceneObject.FindPath("Map Canvas/Map Panel") is { ActiveSelf: true }) sawRunningMap |= GameTime.Scale != 0f;
+            return pilot.IsFinished;
+        }, 30));
+        Assert.False(pilot.Failed, pilot.FailureMessage);
+        Assert.False(sawRunningMap);
+        Assert.InRange(game.Engine.Clock.Time - before, 0.0, 0.2);
+        Assert.Equal((1f, false), (GameTime.Scale, SettingsForAll.GameIsPaused));
+    }
+
+    [Fact]
+    public void A_map_closed_under_the_pause_menu_leaves_the_game_frozen()
+    {
+        using TestGame game = ScriptRun.Game("Island");
+        game.Frame(5);
+        var map = SceneObject.FindPath("Map Canvas")!.GetComponent<Valmora.Kits.Minimap.MapView>()!;
+        map.Open();
+        SceneObject.FindPath("Pause")!.GetComponent<SettingsForAll>()!.Pause();
+        map.Close();
+        game.Frame(3);
+        Assert.Equal((0f, true), (GameTime.Scale, SettingsForAll.GameIsPaused));
+        Assert.True(SceneObject.FindPath("Pause Menu")!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("core/house-to-island.txt")]
     [InlineData("core/house-to-menu.txt")]
