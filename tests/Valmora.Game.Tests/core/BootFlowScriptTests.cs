@@ -10,6 +10,30 @@ public class BootFlowScriptTests
         ScriptRun.Play(game, "core/intro-to-menu.txt");
     }
 
+    [Fact]
+    public void A_key_skips_the_intro()
+    {
+        using TestGame game = ScriptRun.Game();
+        ScriptRun.Play(game, "core/intro-skip-key.txt");
+        Assert.True(game.Engine.Clock.UnscaledTime < 4.0);
+        // The intro's own eight seconds pass on the menu without loading it again.
+        game.Seconds(8);
+        Assert.Equal(1, game.Logger.CountOf("scene loaded: Menu"));
+    }
+
+    [Fact]
+    public void A_click_anywhere_skips_the_intro()
+    {
+        using TestGame game = ScriptRun.Game();
+        game.Seconds(1);
+        game.Engine.Input.SetScriptPointer(new System.Numerics.Vector2(200f, 500f), pressed: true);
+        game.Frame();
+        game.Engine.Input.SetScriptPointer(new System.Numerics.Vector2(200f, 500f), pressed: false);
+        Assert.True(game.Host.RunUntil(() => SceneFlow.ActiveName == "Menu", 2));
+        game.Seconds(8);
+        Assert.Equal(1, game.Logger.CountOf("scene loaded: Menu"));
+    }
+
     [Theory]
     [InlineData("core/play-city.txt")]
     [InlineData("core/play-island.txt")]
