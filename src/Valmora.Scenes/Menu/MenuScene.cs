@@ -100,6 +100,7 @@ public static class MenuScene
         Button back = UiBuilder.Button(panel.Transform, "Back", "Back", ButtonLook.Secondary);
         back.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(220f, 52f));
         back.OnClick.AddAuthorListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>(e => e.CloseButton = back);
         panel.SetActive(false);
         return panel;
     }
@@ -138,6 +139,7 @@ public static class MenuScene
         Button close = UiBuilder.Button(card.Transform, "Close", "Done");
         close.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(240f, 54f));
         close.OnClick.AddAuthorListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>(e => e.CloseButton = close);
         panel.AddComponent<MenuAudioSettings>(s =>
         {
             s.Sound = sound;
@@ -185,6 +187,7 @@ public static class MenuScene
         Button close = UiBuilder.Button(card.Transform, "Close", "Close", ButtonLook.Secondary);
         close.Layout().Place(new Vector2(0.5f, 1f), new Vector2(130f, -36f), new Vector2(240f, 56f));
         close.OnClick.AddAuthorListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>(e => e.CloseButton = close);
         DailyRewardPanel rewards = panel.AddComponent<DailyRewardPanel>(p =>
         {
             p.DayCards = cards;

@@ -131,6 +131,28 @@ public class BootFlowScriptTests
     }
 
     [Fact]
+    public void Escape_closes_the_menus_panels()
+    {
+        using TestGame game = ScriptRun.Game("Menu");
+        ScriptRun.Play(game, "core/menu-escape.txt");
+    }
+
+    [Fact]
+    public void With_two_menu_panels_open_one_escape_closes_the_one_opened_last()
+    {
+        using TestGame game = ScriptRun.Game("Menu");
+        game.Frame(2);
+        SceneObject settings = SceneObject.FindPath("Settings Panel")!, daily = SceneObject.FindPath("Daily Reward Panel")!;
+        settings.SetActive(true);
+        daily.SetActive(true);
+        game.Engine.Input.SetScriptKey(Key.Escape, true);
+        game.Frame();
+        game.Engine.Input.SetScriptKey(Key.Escape, false);
+        game.Frame();
+        Assert.Equal((true, false), (settings.ActiveSelf, daily.ActiveSelf));
+    }
+
+    [Fact]
     public void The_counter_shows_the_stored_balance_after_a_scene_change()
     {
         using TestGame game = ScriptRun.Game("Menu");
