@@ -75,6 +75,8 @@ public static class MenuScene
             .Layout().Place(Vector2.Zero, new Vector2(66f, 584f), new Vector2(300f, 24f));
         InputField field = UiBuilder.InputField(parent, "Player Name", "Your name");
         field.CharacterLimit = 18;
+        // The stored name (at first "Name") is there to be typed over.
+        field.SelectAllOnFocus = true;
         field.Layout().Place(Vector2.Zero, new Vector2(64f, 612f), new Vector2(340f, 52f));
         Name name = field.SceneObject.AddComponent<Name>(n => n.changeName = field);
         field.OnEndEdit.AddAuthorListener(_ => name.onChangeNames());

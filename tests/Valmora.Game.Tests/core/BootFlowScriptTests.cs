@@ -131,6 +131,13 @@ public class BootFlowScriptTests
     }
 
     [Fact]
+    public void Typing_a_name_replaces_the_stored_one()
+    {
+        using TestGame game = ScriptRun.Game("Menu");
+        ScriptRun.Play(game, "core/driver-name.txt");
+    }
+
+    [Fact]
     public void Escape_closes_the_menus_panels()
     {
         using TestGame game = ScriptRun.Game("Menu");
