@@ -60,13 +60,14 @@ public sealed class GameClock
     /// </summary>
     public float PhysicsAlpha => (float)Math.Clamp(_accumulator / PhysicsStepSeconds, 0.0, 1.0);
 
-    internal void BeginFrame(float unscaledSeconds)
+    internal void BeginFrame(float unscaledSeconds, bool suspended = false)
     {
         if (!float.IsFinite(unscaledSeconds) || unscaledSeconds < 0f) unscaledSeconds = 0f;
         FrameCount++;
         UnscaledDelta = unscaledSeconds;
         UnscaledTime += unscaledSeconds;
-        _frameDelta = MathF.Min(unscaledSeconds, MaxFrameSeconds) * _scale;
+        // A suspended game has no game time at all, whatever its time scale says.
+        _frameDelta = suspended ? 0f : MathF.Min(unscaledSeconds, MaxFrameSeconds) * _scale;
         Time += _frameDelta;
         _accumulator += _frameDelta;
         StepsThisFrame = 0;

@@ -35,6 +35,7 @@ public sealed class PlayScene
         GameLayers.Apply();
         Adverts.Build();
         new SceneObject("Profile").AddComponent<PlayerData>();
+        Prefabs.SoundEffectsPrefab.Create();
         SceneLoader loader = Common.Hud.Loader(out SceneObject loadingScreen);
         Canvas hud = Common.Hud.Canvas();
         TextLabel coins = Common.Hud.CoinCounter(hud.Transform, Vector2.Zero, new Vector2(24f, 24f));
