@@ -18,6 +18,13 @@ public static class Program
         HostOptions? options = HostOptions.Parse(args, out string? error);
         if (options is null) return Refuse(error!);
         IReadOnlyList<SceneDefinition> scenes = GameScenes.BuildList();
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(HostOptions.OptionsHelp);
+            Console.WriteLine("scenes: " + string.Join(", ", scenes.Select(static d => $"\"{d.Name}\"")));
+            return 0;
+        }
         if (options.Scene is { } scene && !scenes.Any(d => d.Name == scene)) return Refuse($"no scene named '{scene}'");
         AutopilotScript? script = null;
         if (options.Script is not null)
