@@ -128,6 +128,7 @@ public static class CityScene
         });
         CityMissions.Build(play.Hud.Transform, plan);
         CityShops.Build(play.Hud.Transform, play.Coins);
+        CityGadgets.Build();
         World.Music(GameSounds.MusicDrive, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();
         yield return 1f;
