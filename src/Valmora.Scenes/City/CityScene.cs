@@ -34,7 +34,7 @@ public static class CityScene
     public static readonly Vector3 StarterCar = new(-6.4f, 0.85f, -44f);
 
     /// <summary>Getting in and out of cars: the buttons, the speedometer and the hand-over between the cameras.</summary>
-    private static void Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking)
+    internal static void Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking)
     {
         Transform hud = play.Hud.Transform;
         Speedometer speedometer = Speedometer.Create(hud);

@@ -1,6 +1,6 @@
 using Valmora.Engine;
 
-namespace Valmora.Scenes.City;
+namespace Valmora.Scenes.Common;
 
 /// <summary>Throws a burst of sparks and smoke where a prop was when something destroys it in play.</summary>
 public sealed class BurstWhenGone : Component

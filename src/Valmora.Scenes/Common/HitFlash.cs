@@ -1,6 +1,6 @@
 using Valmora.Engine;
 
-namespace Valmora.Scenes.City;
+namespace Valmora.Scenes.Common;
 
 /// <summary>Makes a target glow for a moment each time it loses health, so every hit shows.</summary>
 public sealed class HitFlash : Component
