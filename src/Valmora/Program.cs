@@ -16,6 +16,7 @@ public static class Program
             return 2;
         }
         using var host = new GameHost(options, GameScenes.BuildList());
+        Scenes.Content.Textures.NotificationIcons.Register();
         if (options.Scene is not null && !host.Engine.SceneManager.Contains(options.Scene))
         {
             Console.Error.WriteLine($"Valmora: no scene named '{options.Scene}'");

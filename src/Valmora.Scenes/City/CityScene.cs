@@ -129,6 +129,8 @@ public static class CityScene
         CityShops.Build(play.Hud.Transform, play.Coins);
         World.Music(GameSounds.MusicDrive, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();
+        // The come-back notification: the last scene of a visit decides which notification is left.
+        new SceneObject("Notification").AddComponent<Notification>();
         yield return 1f;
     }
 }

@@ -4,15 +4,23 @@ using Valmora.Tests.Shared;
 
 namespace Valmora.Kits.Tests.Notifications;
 
-public class SessionBusTests
+public class SessionBusTests : IDisposable
 {
+    private readonly List<string> _folders = new();
+
+    public void Dispose()
+    {
+        foreach (string f in _folders) Directory.Delete(f, recursive: true);
+    }
+
     private static readonly TimeSpan BusTimeout = TimeSpan.FromSeconds(20);
 
     /// <summary>A headless game with its own data folder, the two notification icons and a settable clock.</summary>
-    private static GameHost Game(Logger log, out ManualClock clock)
+    private GameHost Game(Logger log, out ManualClock clock)
     {
         GameHost.FreshProcess();
         string data = Directory.CreateTempSubdirectory("valmora-bus-game-").FullName;
+        _folders.Add(data);
         var host = new GameHost(new HostOptions { Headless = true, DataDir = data }, new[] { new SceneDefinition("Test", static () => { }) }, log);
         clock = new ManualClock(new DateTime(2026, 5, 1, 23, 59, 0));
         host.Engine.App.Clock = clock;
