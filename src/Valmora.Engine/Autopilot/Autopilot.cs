@@ -56,17 +56,28 @@ public sealed class Autopilot
     /// <summary>Loads and attaches a script file; null with the reason when it cannot be read.</summary>
     public static Autopilot? AttachFile(GameHost host, string path, out string? error)
     {
+        AutopilotScript? script = LoadFile(path, out error);
+        return script is null ? null : Attach(host, script);
+    }
+
+    /// <summary>Reads a script file; null with the reason, in words, when it cannot be read or does not parse.</summary>
+    public static AutopilotScript? LoadFile(string path, out string? error)
+    {
         try
         {
             AutopilotScript script = AutopilotScript.Load(path);
             error = null;
-            return Attach(host, script);
+            return script;
         }
         catch (AutopilotScriptException e)
         {
             error = $"the script {path} cannot be read: {e.Message}";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (UnauthorizedAccessException)
+        {
+            error = $"the script {path} cannot be read: permission denied";
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
         {
             error = $"the script {path} cannot be read: {e.Message}";
         }
@@ -124,6 +135,13 @@ public sealed class Autopilot
         if (_index >= Script.Lines.Count)
         {
             Finish();
+            return;
+        }
+        if (host.StopSignal is { } signal)
+        {
+            // Stopped from outside, as closing the window stops it: not the script's failure.
+            Engine.Logger.Info($"autopilot: {Script.Name} stopped by {signal} at line {Script.Lines[_index].Number.ToString(CultureInfo.InvariantCulture)}");
+            End();
             return;
         }
         string why = Engine.App.QuitRequested ? "the game quit" : "the run's time was up";
@@ -226,6 +244,9 @@ public sealed class Autopilot
             case AutopilotCommand.ExpectLog:
                 return Engine.Logger.Contains(line.Text) ? Step.Next : Fail(line, "found no log line containing it");
 
+            case AutopilotCommand.ExpectTint:
+                return ExpectTint(line);
+
             case AutopilotCommand.Screenshot:
                 return Screenshot(line);
 
@@ -326,6 +347,17 @@ public sealed class Autopilot
         string? text = TextOf(o);
         if (text is null) return Fail(line, "found no text label on it or below it");
         return text == line.Text ? Step.Next : Fail(line, $"found \"{text}\"");
+    }
+
+    /// <summary>The base colour a renderer on the object shows (its first material), to the 8-bit channel.</summary>
+    private Step ExpectTint(AutopilotLine line)
+    {
+        SceneObject? o = Engine.FindByPath(line.Target);
+        if (o is null) return Fail(line, $"found no object '{line.Target}'");
+        if (!o.TryGetComponent(out MeshRenderer? r) || r.SharedMaterials.Length == 0) return Fail(line, "found no renderer with a material on it");
+        Color c = r.SharedMaterials[0].Color;
+        string found = $"{c.R8:X2}{c.G8:X2}{c.B8:X2}";
+        return found == line.Text ? Step.Next : Fail(line, $"found {found}");
     }
 
     /// <summary>A text field's text, else the first text label on the object or below it.</summary>

@@ -45,7 +45,7 @@ public sealed class DesktopNotificationService : INotificationService
         if (folder is not null)
         {
             FilePath = Path.Combine(folder, FileName);
-            NotificationFile.Read(FilePath, _state, log);
+            IsReadOnly = !NotificationFile.Read(FilePath, _state, log);
             DropWhatFellDueWhileClosed();
         }
     }
@@ -65,6 +65,9 @@ public sealed class DesktopNotificationService : INotificationService
     public string? DefaultLargeIcon { get; set; }
 
     public bool HasUnsavedChanges => _dirty;
+
+    /// <summary>Set when the file was written by a newer game: it is read, and never written over.</summary>
+    public bool IsReadOnly { get; }
 
     public IReadOnlyList<NotificationChannel> Channels => _state.Channels;
 
@@ -163,7 +166,7 @@ public sealed class DesktopNotificationService : INotificationService
     public bool Save()
     {
         if (!_dirty) return true;
-        if (FilePath is null)
+        if (FilePath is null || IsReadOnly)
         {
             _dirty = false;
             return true;

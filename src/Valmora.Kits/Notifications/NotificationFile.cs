@@ -34,49 +34,68 @@ internal static class NotificationFile
         }
     }
 
-    /// <summary>Fills <paramref name="into"/> from the file, if there is one.</summary>
-    public static void Read(string path, NotificationState into, Logger log)
+    /// <summary>The format this game writes.</summary>
+    public const int Format = 1;
+
+    /// <summary>Far more than the game ever writes; anything larger is not read.</summary>
+    private const long MaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>Fills <paramref name="into"/> from the file, if there is one; false when the file is a newer game's and must not be written over.</summary>
+    public static bool Read(string path, NotificationState into, Logger log)
     {
         TryDelete(path + ".tmp");
-        byte[] bytes;
-        try
+        DataFile.Info info = DataFile.Inspect(path);
+        if (info.Kind == FileKind.Missing) return true;
+        if (!info.IsRegular || info.Length > MaxBytes)
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            string what = info.IsRegular ? "is larger than the game ever writes" : DataFile.Describe(info.Kind);
+            log.Error($"scheduled notifications file {path} {what}; {MoveAside(path)}, unread, and starting without any");
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        byte[]? bytes = DataFile.ReadRegular(path, MaxBytes, out string? problem);
+        if (bytes is null)
         {
-            log.Error($"cannot read scheduled notifications from {path}: {e.Message}; starting without any");
-            return;
+            log.Error($"scheduled notifications file {path} {problem}; starting without any");
+            return true;
         }
         int dropped;
+        int format;
         try
         {
-            dropped = Parse(bytes, into);
+            (format, dropped) = Parse(bytes, into);
         }
         catch (Exception e) when (e is JsonException or InvalidDataException)
         {
             into.Clear();
-            string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-            }
-            catch (Exception m) when (m is IOException or UnauthorizedAccessException)
-            {
-                aside = "(could not move it)";
-            }
-            log.Error($"scheduled notifications file {path} is damaged ({e.Message}); moved to {aside} and starting without any");
-            return;
+            log.Error($"scheduled notifications file {path} is damaged ({e.Message}); {MoveAside(path)} and starting without any");
+            return true;
         }
         if (dropped > 0) log.Error($"{dropped} unreadable entries of {path} were dropped; the rest are kept");
+        if (format <= Format) return true;
+        log.Error($"scheduled notifications file {path} was written by a newer version of the game; it is read as far as this one understands it and not written over");
+        return false;
     }
 
-    private static int Parse(byte[] bytes, NotificationState into)
+    private static string MoveAside(string path)
+    {
+        string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            return "moved to " + aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "left where it is";
+        }
+    }
+
+    private static (int Format, int Dropped) Parse(byte[] bytes, NotificationState into)
     {
         using JsonDocument doc = JsonDocument.Parse(bytes);
         JsonElement root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not an object");
+        int format = root.TryGetProperty("format", out JsonElement f) && f.TryGetInt32(out int v) ? v : Format;
         int dropped = 0;
         if (root.TryGetProperty("nextId", out JsonElement next) && next.TryGetInt32(out int n) && n > 0) into.NextId = n;
         foreach (JsonElement e in Entries(root, "channels"))
@@ -97,7 +116,7 @@ internal static class NotificationFile
         // Ids are never handed out twice, even when the counter was lost.
         foreach (ScheduledEntry s in into.Scheduled) into.NextId = Math.Max(into.NextId, s.Id + 1);
         foreach (ShownEntry s in into.Shown) into.NextId = Math.Max(into.NextId, s.Id + 1);
-        return dropped;
+        return (format, dropped);
     }
 
     private static IEnumerable<JsonElement> Entries(JsonElement root, string name) =>
@@ -159,7 +178,7 @@ internal static class NotificationFile
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("format", 1);
+            w.WriteNumber("format", Format);
             w.WriteNumber("nextId", state.NextId);
             w.WriteStartArray("channels");
             foreach (NotificationChannel c in state.Channels)

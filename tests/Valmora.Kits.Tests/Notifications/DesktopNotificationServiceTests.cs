@@ -224,6 +224,21 @@ public class DesktopNotificationServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_newer_games_file_is_read_as_far_as_it_is_understood_and_never_written_over()
+    {
+        string path = Path.Combine(_folder, DesktopNotificationService.FileName);
+        const string newer = """{"format":2,"channels":[{"id":"daily","name":"Daily","description":"Every day","importance":4,"colour":"red"}],"scheduled":[{"id":3,"channel":"daily","title":"Kept","text":"t","fireTime":"2026-03-15T00:00:20.0000000","sound":"bell"}]}""";
+        File.WriteAllText(path, newer);
+        DesktopNotificationService s = Service(withChannel: false);
+        Assert.True(s.IsReadOnly);
+        Assert.Equal(NotificationStatus.Scheduled, s.StatusOf(3));
+        s.Schedule(Note(Start.AddDays(2)), "daily");
+        Assert.True(s.Save());
+        Assert.Equal(newer, File.ReadAllText(path));
+        Assert.Equal(1, LogCount("written by a newer version of the game"));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_keeps_everything_for_the_run_and_says_so_once()
     {
         string blocked = Path.Combine(_folder, "blocked");
