@@ -39,7 +39,7 @@ internal sealed class PrivateBus : IDisposable
     /// <summary>A running bus, or null with the reason when dbus-daemon is not there or cannot run here.</summary>
     public static PrivateBus? Start(out string reason)
     {
-        string? exe = FindOnPath("dbus-daemon");
+        string? exe = Executables.FindOnPath("dbus-daemon");
         if (exe is null)
         {
             reason = "dbus-daemon is not installed";
@@ -69,17 +69,6 @@ internal sealed class PrivateBus : IDisposable
         p.BeginErrorReadLine();
         reason = "";
         return new PrivateBus(p, folder, first.Result.Trim());
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            string p = Path.Combine(dir, name);
-            if (File.Exists(p)) return p;
-        }
-        return null;
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Valmora.Tests.Shared;
 
 namespace Valmora.Tests;
 
@@ -19,7 +20,7 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>A display to draw on, or null (with the reason) when there is none to be had.</summary>
     public static VirtualDisplay? Open(out string reason)
     {
-        string? xvfb = FindOnPath("Xvfb");
+        string? xvfb = Executables.FindOnPath("Xvfb");
         if (xvfb is null)
         {
             string? existing = Environment.GetEnvironmentVariable("DISPLAY");
@@ -52,17 +53,6 @@ internal sealed class VirtualDisplay : IDisposable
             p.Dispose();
         }
         reason = "Xvfb would not start on any free display";
-        return null;
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            string p = Path.Combine(dir, name);
-            if (File.Exists(p)) return p;
-        }
         return null;
     }
 

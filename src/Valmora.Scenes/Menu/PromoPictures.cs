@@ -5,8 +5,6 @@ namespace Valmora.Scenes.Menu;
 /// <summary>The pictures of the maker's other games on the menu, painted in code: a harbour, a flying taxi, a drift track.</summary>
 public static class PromoPictures
 {
-    private const int W = 320, H = 180;
-
     private static readonly Lazy<Texture2D> HarbourPicture = new(MakeHarbour);
     private static readonly Lazy<Texture2D> SkyTaxiPicture = new(MakeSkyTaxi);
     private static readonly Lazy<Texture2D> DriftPicture = new(MakeDrift);
@@ -17,24 +15,13 @@ public static class PromoPictures
 
     public static Texture2D DriftKings => DriftPicture.Value;
 
-    private static Texture2D Paint(string name, Func<float, float, Color> at)
-    {
-        var t = new Texture2D(W, H) { Name = name };
-        for (int y = 0; y < H; y++)
-        {
-            for (int x = 0; x < W; x++) t.SetPixel(x, y, at(x / (float)W, y / (float)H));
-        }
-        t.Apply();
-        return t;
-    }
-
     private static bool Ellipse(float u, float v, float cu, float cv, float ru, float rv)
     {
         float du = (u - cu) / ru, dv = (v - cv) / rv;
         return du * du + dv * dv < 1f;
     }
 
-    private static Texture2D MakeHarbour() => Paint("Harbour Run card", (u, v) =>
+    private static Texture2D MakeHarbour() => MenuPictures.Paint("Harbour Run card", (u, v) =>
     {
         bool crane = (MathF.Abs(u - 0.18f) < 0.012f && v > 0.18f && v < 0.6f) || (v > 0.18f && v < 0.21f && u > 0.1f && u < 0.42f);
         bool hook = MathF.Abs(u - 0.38f) < 0.004f && v > 0.21f && v < 0.36f;
@@ -55,7 +42,7 @@ public static class PromoPictures
         return Color.Lerp(Color.FromHex("#FFB37A"), Color.FromHex("#6FB7E8"), 1f - v * 1.6f);
     });
 
-    private static Texture2D MakeSkyTaxi() => Paint("Sky Taxi card", (u, v) =>
+    private static Texture2D MakeSkyTaxi() => MenuPictures.Paint("Sky Taxi card", (u, v) =>
     {
         bool body = Ellipse(u, v, 0.52f, 0.5f, 0.16f, 0.1f);
         bool window = Ellipse(u, v, 0.58f, 0.46f, 0.06f, 0.05f) && u > 0.55f;
@@ -72,7 +59,7 @@ public static class PromoPictures
         return Color.Lerp(Color.FromHex("#3D8BE0"), Color.FromHex("#BFE3FF"), v);
     });
 
-    private static Texture2D MakeDrift() => Paint("Drift Kings card", (u, v) =>
+    private static Texture2D MakeDrift() => MenuPictures.Paint("Drift Kings card", (u, v) =>
     {
         if (v < 0.42f) return Color.Lerp(Color.FromHex("#1E2350"), Color.FromHex("#E8876A"), v * 2.2f);
         bool curb = v > 0.42f && v < 0.46f && ((int)(u * 24f) % 2 == 0);
