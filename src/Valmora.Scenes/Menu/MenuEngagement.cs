@@ -24,27 +24,28 @@ public static class MenuEngagement
         CrossPromotion();
     }
 
-    /// <summary>A row of small link buttons along the bottom right.</summary>
+    /// <summary>A row of small link buttons along the bottom, between the driver's name and the wardrobe button.</summary>
     private static UnderPanel Links(Transform root)
     {
         UiRect row = UiBuilder.Group(root, "Links");
         UnderPanel under = row.SceneObject.AddComponent<UnderPanel>();
         InstagramQA social = row.SceneObject.AddComponent<InstagramQA>();
-        (string Name, string Text, Action Open)[] links =
+        (string Name, string Text, float Width, Action Open)[] links =
         {
-            ("Rate Us", "\u2605 Rate us", under.RateUS),
-            ("More Games", "More games", under.MoreGame),
-            ("Instagram", "Follow us", social.Instagram),
-            ("Feedback", "Feedback", social.QA),
-            ("Privacy Policy", "Privacy", under.Policy),
+            ("Rate Us", "\u2605 Rate us", 108f, under.RateUS),
+            ("More Games", "More games", 118f, under.MoreGame),
+            ("Instagram", "Follow us", 106f, social.Instagram),
+            ("Feedback", "Feedback", 100f, social.QA),
+            ("Privacy Policy", "Privacy", 88f, under.Policy),
         };
-        const float width = 132f, gap = 10f;
-        for (int i = 0; i < links.Length; i++)
+        // Right to left, ending short of the wardrobe button in the corner.
+        float right = -290f;
+        for (int i = links.Length - 1; i >= 0; i--)
         {
             Button b = SmallButton(row.Transform, links[i].Name, links[i].Text);
-            float x = -24f - (links.Length - 1 - i) * (width + gap);
-            b.Layout().Place(new Vector2(1f, 1f), new Vector2(x, -24f), new Vector2(width, 40f));
+            b.Layout().Place(new Vector2(1f, 1f), new Vector2(right, -37f), new Vector2(links[i].Width, 40f));
             b.OnClick.AddAuthorListener(links[i].Open);
+            right -= links[i].Width + 8f;
         }
         return under;
     }
@@ -57,7 +58,11 @@ public static class MenuEngagement
             face.CornerRadius = 20f;
             face.Color = new Color(0.05f, 0.07f, 0.12f, 0.78f);
         }
-        if (b.SceneObject.GetComponentInChildren<TextLabel>() is { } label) label.FontSize = UiTheme.SmallSize;
+        if (b.SceneObject.GetComponentInChildren<TextLabel>() is { } label)
+        {
+            label.FontSize = 15f;
+            label.Layout().Fill(6f, 0f, 6f, 0f);
+        }
         return b;
     }
 
