@@ -34,7 +34,7 @@ public static class CityScene
     public static readonly Vector3 StarterCar = new(-6.4f, 0.85f, -44f);
 
     /// <summary>Getting in and out of cars: the buttons, the speedometer and the hand-over between the cameras.</summary>
-    private static void Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking, PlayerFocus focus)
+    internal static void Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking, PlayerFocus? focus = null)
     {
         Transform hud = play.Hud.Transform;
         Speedometer speedometer = Speedometer.Create(hud);
@@ -132,6 +132,7 @@ public static class CityScene
         CityMissions.Build(play.Hud.Transform, plan);
         if (play.Hud.Transform.Find("Markers")?.SceneObject.GetComponent<Kits.Hud.HudMarkerManager>() is { } markers) markers.DistanceFrom = focus.Transform;
         CityShops.Build(play.Hud.Transform, play.Coins);
+        CityGadgets.Build();
         World.Music(GameSounds.MusicDrive, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();
         yield return 1f;

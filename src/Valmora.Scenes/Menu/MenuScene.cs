@@ -50,6 +50,7 @@ public static class MenuScene
         Hud.CoinCounter(root, new Vector2(1f, 0f), new Vector2(-24f, 24f));
         Hud.RewardButton(root, new Vector2(1f, 0f), new Vector2(-24f, 88f));
         BuildName(main.Transform);
+        MenuWardrobe.Build(root, loader, loadingScreen, main.SceneObject);
 
         SceneObject playPanel = BuildPlayPanel(root, loader, loadingScreen, main.SceneObject);
         play.OnClick.AddAuthorListener(() => playPanel.SetActive(true));

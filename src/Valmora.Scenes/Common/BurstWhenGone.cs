@@ -1,0 +1,15 @@
+using Valmora.Engine;
+
+namespace Valmora.Scenes.Common;
+
+/// <summary>Throws a burst of sparks and smoke where a prop was when something destroys it in play.</summary>
+public sealed class BurstWhenGone : Component
+{
+    protected override void OnDestroyed()
+    {
+        // A scene being taken down is not a hit.
+        if (SceneObject.Scene.IsUnloading || !SceneObject.Scene.IsLive) return;
+        SceneObject? effect = Resources.Load<SceneObject>("CarVFX");
+        effect?.Clone(Transform.Position, System.Numerics.Quaternion.Identity);
+    }
+}
