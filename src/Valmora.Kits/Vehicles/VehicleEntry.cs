@@ -32,6 +32,9 @@ public sealed class VehicleEntry : Component
 
     public Button? GetOutButton;
 
+    /// <summary>Told which car the player is in, so the minimap and the markers follow it.</summary>
+    public PlayerFocus? Focus;
+
     /// <summary>How near (metres) the character must stand to a car to get in.</summary>
     public float EnterDistance = 3.2f;
 
@@ -164,6 +167,7 @@ public sealed class VehicleEntry : Component
         NoteWhereDriven(car);
         car.Status = VehicleStatus.Player;
         if (Character.IsAlive()) Character.SetActive(false);
+        if (Focus.IsAlive()) Focus!.Ride = car.Transform;
         CameraHandover?.OnEnterVehicle(car);
         if (Camera.IsAlive())
         {
@@ -214,6 +218,7 @@ public sealed class VehicleEntry : Component
 
     private void Release(VehicleController? car)
     {
+        if (Focus.IsAlive()) Focus!.Ride = null;
         if (Camera.IsAlive())
         {
             Camera.Enabled = false;
