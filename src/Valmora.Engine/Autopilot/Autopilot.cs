@@ -261,6 +261,51 @@ public sealed class Autopilot
     // ----- clicking -----
 
     /// <summary>The centre of the control at <paramref name="path"/>, if a press there would reach it.</summary>
+    /// <summary>
+    /// Where a thing in the world shows through the main camera, as a player would click it: the
+    /// middle of its collider (or what draws it), which must be in front of the camera, on the
+    /// screen, not under a control, and the first thing a ray through that point meets.
+    /// </summary>
+    private bool TryFindWorldPoint(SceneObject o, string path, out Vector2 point, out string? why)
+    {
+        point = default;
+        Camera? camera = Engine.Get<RenderWorld>().MainCamera;
+        if (camera is null)
+        {
+            why = $"'{path}' is not a control and there is no main camera to see it through";
+            return false;
+        }
+        Collider? collider = o.GetComponent<Collider>() ?? o.GetComponentInChildren<Collider>();
+        Vector3 centre = collider is not null ? collider.Bounds.Center
+            : (o.GetComponent<Renderer>() ?? o.GetComponentInChildren<Renderer>()) is { } r ? r.WorldBounds.Center : o.Transform.Position;
+        Vector3 p = camera.WorldToScreenPoint(centre);
+        point = new Vector2(p.X, p.Y);
+        if (p.Z <= 0f)
+        {
+            why = $"'{path}' is behind the camera";
+            return false;
+        }
+        var screen = new Rect(0f, 0f, Engine.Screen.Width, Engine.Screen.Height);
+        if (!screen.Contains(point))
+        {
+            why = $"'{path}' {At(point)} is off the screen";
+            return false;
+        }
+        if (Engine.Get<UiSystem>().TryHit(point, out SceneObject? cover, out _) && cover is not null)
+        {
+            why = $"'{cover.Transform.Path}' covers '{path}' on the screen {At(point)}";
+            return false;
+        }
+        if (collider is not null && Physics.Raycast(camera.ScreenPointToRay(point), out RaycastHit hit) && hit.Collider != collider
+            && !hit.SceneObject.Transform.IsChildOf(o.Transform))
+        {
+            why = $"'{hit.SceneObject.Transform.Path}' is in the way of '{path}' {At(point)}";
+            return false;
+        }
+        why = null;
+        return true;
+    }
+
     private bool TryFindClickPoint(string path, out Vector2 point, out string? why)
     {
         point = default;
@@ -276,6 +321,7 @@ public sealed class Autopilot
             return false;
         }
         Selectable? control = UiSystem.ControlOf(o);
+        if (control is null && !UiLayout.TryGetScreenRect(o, out _)) return TryFindWorldPoint(o, path, out point, out why);
         if (control is null)
         {
             why = $"'{path}' is not a control (no button, toggle, slider, list or text field on it or above it)";
