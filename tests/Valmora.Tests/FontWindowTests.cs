@@ -1,6 +1,10 @@
+using Valmora.Engine;
+using Valmora.Scenes;
+
 namespace Valmora.Tests;
 
 /// <summary>Names in any script the font covers are drawn in its letters, not as '?'.</summary>
+[Collection("in-process game")]
 public class FontWindowTests
 {
     // Each text beside as many question marks as it draws glyphs; the last the font lacks.
@@ -19,10 +23,16 @@ public class FontWindowTests
         using VirtualDisplay? display = VirtualDisplay.Open(out string reason);
         Skip.If(display is null, reason);
         string dir = Directory.CreateTempSubdirectory("valmora-fonts-").FullName;
+        (string field, Rect rect) = GalleryField();
         var script = new System.Text.StringBuilder("wait 0.3\n");
+        int shown = 0;
         void Shot(string text, string name)
         {
-            script.Append($"click \"Menu/Main/Player Name\"\ntype \"{text}\"\ntap Enter\nwait 0.1\nscreenshot \"{Path.Combine(dir, name)}.png\"\n");
+            // A click past the end of a short text puts the caret after it; the last text is rubbed out.
+            script.Append($"click \"{field}\"\n");
+            for (int k = 0; k < shown; k++) script.Append("tap Backspace\n");
+            script.Append($"type \"{text}\"\ntap Enter\nwait 0.1\nscreenshot \"{Path.Combine(dir, name)}.png\"\n");
+            shown = new System.Globalization.StringInfo(text).LengthInTextElements;
         }
         for (int i = 0; i < Samples.Length; i++)
         {
@@ -32,26 +42,35 @@ public class FontWindowTests
         string file = Path.Combine(dir, "fonts.txt");
         File.WriteAllText(file, script.ToString());
         var r = GameProcess.Run(
-            new[] { "--scene", "Menu", "--data-dir", dir, "--script", file, "--size", "1280x720" },
+            new[] { "--scene", "Gallery", "--data-dir", dir, "--script", file, "--size", "1280x720" },
             TimeSpan.FromSeconds(180),
             new Dictionary<string, string> { ["DISPLAY"] = display!.Name });
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
 
         for (int i = 0; i < Samples.Length; i++)
         {
-            bool same = SameField(PngImage.Load(Path.Combine(dir, $"text-{i}.png")), PngImage.Load(Path.Combine(dir, $"marks-{i}.png")));
+            bool same = SameField(PngImage.Load(Path.Combine(dir, $"text-{i}.png")), PngImage.Load(Path.Combine(dir, $"marks-{i}.png")), rect);
             Assert.True(same != Samples[i].InFont, $"\"{Samples[i].Text}\" {(Samples[i].InFont ? "is drawn as question marks" : "is not drawn as question marks")}");
         }
     }
 
-    /// <summary>Whether the name field shows the same letters in both pictures.</summary>
-    private static bool SameField(PngImage a, PngImage b)
+    /// <summary>The widget gallery's text field, where a 1280x720 window shows it.</summary>
+    private static (string Path, Rect Rect) GalleryField()
     {
-        // The field: 340x52 at (64, 612) of the 1280x720 layout. Its letters are light on a dark
-        // field; the moving scene behind shows through only dimly, so only the light ink counts.
-        for (int y = 612; y < 664; y++)
+        GameHost.FreshProcess();
+        using var host = new GameHost(new HostOptions { Headless = true, Scene = "Gallery" }, GameScenes.BuildList(), new Logger { EchoToConsole = false }, persist: false);
+        host.Start();
+        host.RunFrames(2);
+        InputField field = host.Engine.Roots().SelectMany(static r => r.GetComponentsInChildren<InputField>()).First();
+        return (field.Transform.Path, field.SceneObject.GetComponent<UiRect>()!.ScreenRect);
+    }
+
+    /// <summary>Whether the field shows the same letters in both pictures: light ink on its dark face.</summary>
+    private static bool SameField(PngImage a, PngImage b, Rect field)
+    {
+        for (int y = (int)field.Y; y < (int)field.YMax; y++)
         {
-            for (int x = 64; x < 404; x++)
+            for (int x = (int)field.X; x < (int)field.XMax; x++)
             {
                 if (Ink(a.Pixel(x, y)) != Ink(b.Pixel(x, y))) return false;
             }
