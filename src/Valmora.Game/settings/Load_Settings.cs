@@ -47,7 +47,11 @@ public class Load_Settings : Component
         Display_FPS? overlay = GetComponent<Display_FPS>();
         if (Prefs.GetInt("Display FPS", 0) == 1)
         {
-            overlay ??= SceneObject.AddComponent<Display_FPS>();
+            if (overlay is null)
+            {
+                overlay = SceneObject.AddComponent<Display_FPS>();
+                Log.Info("graphics: frame-time overlay on");
+            }
             overlay.color = fpsColor;
             overlay.fontStyle = fontStyle;
             overlay.alignment = alignment;
@@ -55,6 +59,7 @@ public class Load_Settings : Component
         else if (overlay is not null)
         {
             Destroy(overlay);
+            Log.Info("graphics: frame-time overlay off");
         }
     }
 
