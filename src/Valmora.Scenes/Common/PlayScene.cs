@@ -109,6 +109,7 @@ public sealed class PlayScene
         whole.Height = 300f;
         whole.Transform.Position = center + new Vector3(0f, whole.Height, 0f);
         MapView map = MinimapBuilder.MapView(whole, player, title);
+        MapZoom.MapButtons(map, whole);
         var freeze = map.SceneObject.AddComponent<MapFrezzingAndNo>();
         // Opened from the pause menu (its button or M), the map takes the frozen game over and
         // the pause card goes; a map closed under a pause menu leaves the game paused.
@@ -126,7 +127,7 @@ public sealed class PlayScene
         if (player is not null)
         {
             MinimapCamera follow = MinimapBuilder.Camera("Minimap Camera", player, rotateWithTarget: true, mask: mask);
-            MinimapRenderer corner = MinimapBuilder.Corner(hud, follow, player);
+            MinimapRenderer corner = MapZoom.Corner(hud, follow, player);
             map.HideWhileOpen = new[] { corner.SceneObject };
         }
         return map;

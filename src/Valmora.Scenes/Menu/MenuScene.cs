@@ -45,7 +45,6 @@ public static class MenuScene
         Button daily = MenuButton(main.Transform, "Daily Reward", "Daily reward", 366f, ButtonLook.Secondary);
         Button settings = MenuButton(main.Transform, "Settings", "Settings", 432f, ButtonLook.Secondary);
         Button quit = MenuButton(main.Transform, "Quit", "Quit", 498f, ButtonLook.Secondary);
-        quit.OnClick.AddAuthorListener(App.Quit);
 
         Hud.CoinCounter(root, new Vector2(1f, 0f), new Vector2(-24f, 24f));
         Hud.RewardButton(root, new Vector2(1f, 0f), new Vector2(-24f, 88f));
@@ -61,6 +60,8 @@ public static class MenuScene
 
         SceneObject dailyPanel = BuildDailyReward(root);
         daily.OnClick.AddAuthorListener(() => dailyPanel.SetActive(true));
+
+        MenuEngagement.Build(root, quit);
     }
 
     private static Button MenuButton(Transform parent, string name, string text, float y, ButtonLook look)
