@@ -15,6 +15,13 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(HostOptions.OptionsHelp);
+            Console.WriteLine("scenes: " + string.Join(", ", GameScenes.BuildList().Select(static d => $"\"{d.Name}\"")));
+            return 0;
+        }
         using var host = new GameHost(options, GameScenes.BuildList());
         if (options.Scene is not null && !host.Engine.SceneManager.Contains(options.Scene))
         {

@@ -173,6 +173,38 @@ public class AudioTests
         }
     }
 
+    private sealed class StartsItsSpeaker : Component
+    {
+        public AudioClip? Clip;
+
+        protected override void OnCreated()
+        {
+            AudioSource s = GetComponent<AudioSource>()!;
+            s.Clip = Clip;
+            s.Play();
+            s.PlayOneShot(Clip);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_neighbour_created_before_the_source_can_already_start_it_unless_the_source_is_switched_off(bool sourceEnabled, bool plays)
+    {
+        AudioSource? s = null;
+        // The component that plays comes first on the object, so it is created before the source is enabled.
+        using var w = new TestWorld(() =>
+        {
+            var o = new SceneObject("Speaker");
+            o.AddComponent<StartsItsSpeaker>(c => c.Clip = Clip(1f));
+            s = o.AddComponent<AudioSource>(a => a.Enabled = sourceEnabled);
+        });
+        Assert.Equal((plays, plays ? 1 : 0), (s!.IsPlaying, s.PlayingOneShots));
+        w.Seconds(0.5);
+        Assert.Equal(plays, s.IsPlaying);
+        Assert.Equal(plays ? 0.5f : 0f, s.Time, 1);
+    }
+
     [Fact]
     public void Without_a_clip_play_plays_nothing_and_a_new_clip_stops_the_old_one()
     {

@@ -106,7 +106,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Whether the listener's pause holds this source now.</summary>
-    public bool IsHeldByListener => !IgnoreListenerPause && SceneObject.Engine.Get<AudioSystem>().ListenerPaused;
+    public bool IsHeldByListener => !IgnoreListenerPause && (SceneObject.Engine.Get<AudioSystem>().ListenerPaused || SceneObject.Engine.App.Suspended);
 
     /// <summary>The loudness the source plays at, before distance: volume, mute and the listener's volume.</summary>
     public float EffectiveVolume
@@ -118,16 +118,16 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Starts the clip from the beginning; without a clip nothing plays.</summary>
     /// <summary>How many times <see cref="Play"/> has started this source.</summary>
     public int PlayCount { get; private set; }
 
+    /// <summary>Starts the clip from the beginning; without a clip nothing plays.</summary>
     public void Play()
     {
         PlayCount++;
         _time = 0;
         _pausedByCall = false;
-        _playing = _clip is not null && IsActiveAndEnabled;
+        _playing = _clip is not null && CanSound;
         PlaySerial++;
         if (_playing) Register();
     }
@@ -152,7 +152,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays <paramref name="clip"/> once over whatever is playing, interrupting nothing.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip is null || !IsActiveAndEnabled) return;
+        if (clip is null || !CanSound) return;
         _oneShots ??= new OneShot[MaxOneShots];
         int slot = _oneShotCount;
         if (slot == MaxOneShots)
@@ -216,6 +216,12 @@ public sealed class AudioSource : Component
         float gain = g * (1f - blend + blend * att);
         return (gain * MathF.Cos(angle) * MathF.Sqrt(2f), gain * MathF.Sin(angle) * MathF.Sqrt(2f));
     }
+
+    /// <summary>
+    /// Enabled on an active object: live, or about to be, so a neighbour created before this source
+    /// is enabled (in the same object's start-up) can already start it.
+    /// </summary>
+    private bool CanSound => IsActiveAndEnabled || (Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy);
 
     private void Register() => SceneObject.Engine.Get<AudioSystem>().Add(this);
 

@@ -226,6 +226,9 @@ public sealed class Autopilot
             case AutopilotCommand.ExpectLog:
                 return Engine.Logger.Contains(line.Text) ? Step.Next : Fail(line, "found no log line containing it");
 
+            case AutopilotCommand.ExpectTint:
+                return ExpectTint(line);
+
             case AutopilotCommand.Screenshot:
                 return Screenshot(line);
 
@@ -326,6 +329,17 @@ public sealed class Autopilot
         string? text = TextOf(o);
         if (text is null) return Fail(line, "found no text label on it or below it");
         return text == line.Text ? Step.Next : Fail(line, $"found \"{text}\"");
+    }
+
+    /// <summary>The base colour a renderer on the object shows (its first material), to the 8-bit channel.</summary>
+    private Step ExpectTint(AutopilotLine line)
+    {
+        SceneObject? o = Engine.FindByPath(line.Target);
+        if (o is null) return Fail(line, $"found no object '{line.Target}'");
+        if (!o.TryGetComponent(out MeshRenderer? r) || r.SharedMaterials.Length == 0) return Fail(line, "found no renderer with a material on it");
+        Color c = r.SharedMaterials[0].Color;
+        string found = $"{c.R8:X2}{c.G8:X2}{c.B8:X2}";
+        return found == line.Text ? Step.Next : Fail(line, $"found {found}");
     }
 
     /// <summary>A text field's text, else the first text label on the object or below it.</summary>

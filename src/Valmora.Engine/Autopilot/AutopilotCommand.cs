@@ -21,6 +21,7 @@ public enum AutopilotCommand
     ExpectPref,
     ExpectPrefAbsent,
     ExpectLog,
+    ExpectTint,
     Screenshot,
     Dump,
 }

@@ -15,7 +15,7 @@ public sealed class AutopilotScript
         "wait S | wait-until scene NAME [S] | wait-until active PATH [S] | click PATH | key NAME down|up | tap NAME | type \"TEXT\" | " +
         "teleport PATH X Y Z | set-pref int|float|string KEY VALUE | delete-pref KEY | expect scene NAME | " +
         "expect active|inactive PATH | expect text PATH \"TEXT\" | expect pref int|float|string KEY VALUE | " +
-        "expect pref absent KEY | expect log \"TEXT\" | screenshot FILE | dump FILE";
+        "expect pref absent KEY | expect log \"TEXT\" | expect tint PATH RRGGBB | screenshot FILE | dump FILE";
 
     public const double DefaultWaitUntilSeconds = 30;
 
@@ -173,8 +173,11 @@ public sealed class AutopilotScript
             case "pref":
                 Count(n, w, 5, "expect pref int|float|string KEY VALUE");
                 return Pref(Line(AutopilotCommand.ExpectPref), n, w[2], w[3], w[4]);
+            case "tint":
+                Count(n, w, 4, "expect tint PATH RRGGBB");
+                return Line(AutopilotCommand.ExpectTint) with { Target = w[2], Text = Hex(n, w[3]) };
             default:
-                throw Usage(n, "expect scene|active|inactive|text|pref|log ...");
+                throw Usage(n, "expect scene|active|inactive|text|pref|log|tint ...");
         }
     }
 
@@ -192,6 +195,17 @@ public sealed class AutopilotScript
             default:
                 throw new AutopilotScriptException(n, $"'{type}' is not a preference type (int, float or string)");
         }
+    }
+
+    /// <summary>A colour in hex digits (a "#" in front only inside quotes, since it starts a comment), kept as upper case.</summary>
+    private static string Hex(int n, string s)
+    {
+        string digits = s.StartsWith('#') ? s[1..] : s;
+        if (digits.Length != 6 || !int.TryParse(digits, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
+        {
+            throw new AutopilotScriptException(n, $"'{s}' is not a colour written RRGGBB (hex digits)");
+        }
+        return digits.ToUpperInvariant();
     }
 
     private static void Count(int n, List<string> w, int count, string usage)

@@ -92,7 +92,9 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void Update(float unscaledSeconds)
     {
-        Clock.BeginFrame(unscaledSeconds);
+        bool suspended = App.Suspended;
+        Clock.BeginFrame(unscaledSeconds, suspended);
+        Input.Suspended = suspended;
         Input.BeginFrame(Clock.UnscaledDelta);
         Preferences.Now = Clock.UnscaledTime;
         Lifecycle.RunPendingStarts();

@@ -22,6 +22,15 @@ public sealed class AppServices
 
     public IClock Clock { get; set; } = SystemClock.Instance;
 
+    /// <summary>
+    /// Set while something covers the whole game the way another app covers a phone game (a
+    /// full-screen advert): the game is suspended. Scaled time stands still whatever the time
+    /// scale, so no physics steps, waits or timers run; the game's input queries see nothing;
+    /// game sounds hold; the window frees the pointer. Unscaled time, the on-screen controls and
+    /// whatever runs the covering screen go on.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Set when the game has asked to quit; the host ends the run after this frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -6,7 +6,9 @@ namespace Valmora.Engine;
 /// A one-line text field. A click focuses it and places the caret; while focused it takes the
 /// keyboard: typed characters, Backspace, Delete, Left, Right, Home and End (held keys repeat).
 /// Enter ends the edit, Escape ends it and puts back the text it started with, and so does
-/// clicking elsewhere (keeping the text); each end fires <see cref="OnEndEdit"/>.
+/// clicking elsewhere (keeping the text); each end fires <see cref="OnEndEdit"/>. With
+/// <see cref="SelectAllOnFocus"/> the whole text is selected as the field gains the keyboard, so
+/// typing replaces it; a second click places the caret.
 /// </summary>
 public sealed class InputField : Selectable, IDrawAfterChildren
 {
@@ -24,6 +26,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     [NotCloned] private double _blinkFrom;
     [NotCloned] private float _caretX = float.NaN;
     [NotCloned] private Color? _authorOutline;
+    [NotCloned] private bool _allSelected;
 
     /// <summary>Shows the text; the field keeps it in step.</summary>
     public TextLabel? TextComponent;
@@ -40,6 +43,14 @@ public sealed class InputField : Selectable, IDrawAfterChildren
 
     /// <summary>The outline of the field's image while it is focused.</summary>
     public Color FocusOutlineColor = UiTheme.Accent;
+
+    /// <summary>Select the whole text on focus, for a field whose text is usually typed over.</summary>
+    public bool SelectAllOnFocus;
+
+    public Color SelectionColor = UiTheme.Accent.WithAlpha(0.45f);
+
+    /// <summary>The whole text is selected: typing replaces it, Backspace or Delete clears it.</summary>
+    public bool IsAllSelected => _allSelected && IsFocused;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -97,6 +108,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         _textAtFocus = _text;
         _repeatKey = Key.None;
         _blinkFrom = SceneObject.Engine.Clock.UnscaledTime;
+        _allSelected = SelectAllOnFocus && _text.Length > 0;
         if (ResolvedTarget is Image image)
         {
             _authorOutline = image.OutlineColor;
@@ -107,6 +119,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     internal void LoseFocus()
     {
         IsFocused = false;
+        _allSelected = false;
         if (_authorOutline is { } outline && ResolvedTarget is Image image) image.OutlineColor = outline;
         _authorOutline = null;
         if (TextComponent.IsAlive()) TextComponent.ScrollX = 0f;
@@ -128,8 +141,14 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     protected internal override void OnPointerDown(Vector2 position)
     {
         UiSystem ui = SceneObject.Engine.Get<UiSystem>();
-        if (!IsFocused) ui.SetFocus(this);
-        _caret = CaretIndexAt(ui.Measurer, position.X);
+        bool focusing = !IsFocused;
+        if (focusing) ui.SetFocus(this);
+        if (focusing && _allSelected) _caret = _text.Length;
+        else
+        {
+            _allSelected = false;
+            _caret = CaretIndexAt(ui.Measurer, position.X);
+        }
         Touch();
     }
 
@@ -137,6 +156,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     internal void HandleKeyboard(InputState input, float unscaledDelta)
     {
         string typed = input.TypedText;
+        if (_allSelected) TakeSelection(input, typed);
         if (typed.Length > 0) Insert(typed);
         if (input.GetKeyDownRaw(Key.Enter) || input.GetKeyDownRaw(Key.KeypadEnter))
         {
@@ -169,6 +189,29 @@ public sealed class InputField : Selectable, IDrawAfterChildren
             case Key.Right:
                 MoveCaret(1);
                 break;
+        }
+    }
+
+    /// <summary>What this frame's keys do to a whole-text selection: replace it, clear it or leave it.</summary>
+    private void TakeSelection(InputState input, string typed)
+    {
+        bool erase = input.GetKeyDownRaw(Key.Backspace) || input.GetKeyDownRaw(Key.Delete);
+        if (typed.Length > 0 || erase)
+        {
+            _allSelected = false;
+            _caret = 0;
+            SetText(string.Empty, notify: erase);
+            return;
+        }
+        if (input.GetKeyDownRaw(Key.Left) || input.GetKeyDownRaw(Key.Home))
+        {
+            _allSelected = false;
+            _caret = 0;
+        }
+        else if (input.GetKeyDownRaw(Key.Right) || input.GetKeyDownRaw(Key.End))
+        {
+            _allSelected = false;
+            _caret = _text.Length;
         }
     }
 
@@ -277,6 +320,11 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     void IDrawAfterChildren.DrawAfterChildren(IPainter2D painter, Rect rect, float scale, float alpha)
     {
         if (!IsFocused || !TextComponent.IsAlive() || float.IsNaN(_caretX)) return;
+        if (_allSelected && _text.Length > 0)
+        {
+            DrawSelection(painter, scale, alpha);
+            return;
+        }
         double since = SceneObject.Engine.Clock.UnscaledTime - _blinkFrom;
         if ((int)(since / BlinkSeconds) % 2 == 1) return;
         Rect text = TextComponent.SceneObject.TryGetComponent(out UiRect? r) ? r.ScreenRect : rect;
@@ -285,5 +333,18 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         float width = MathF.Max(1f, MathF.Round(CaretWidth * scale));
         var caret = new Rect(MathF.Round(text.X + _caretX), MathF.Round(top - size * 0.1f), width, MathF.Round(size * 1.2f));
         painter.FillRect(caret, CaretColor.WithAlpha(CaretColor.A * alpha));
+    }
+
+    private void DrawSelection(IPainter2D painter, float scale, float alpha)
+    {
+        Rect text = TextComponent!.SceneObject.TryGetComponent(out UiRect? r) ? r.ScreenRect : default;
+        float size = MathF.Max(1f, MathF.Round(TextComponent.FontSize * scale));
+        Vector2 fractions = TextLayout.Fractions(TextComponent.Alignment);
+        float full = painter.MeasureText(_text, size, TextComponent.FontStyle).X;
+        float from = MathF.Max(text.X, TextLayout.LineX(text, full, fractions.X) - TextComponent.ScrollX);
+        float to = MathF.Min(text.XMax, from + full);
+        if (to <= from) return;
+        float top = text.Y + (text.Height - size) * fractions.Y;
+        painter.FillRect(new Rect(MathF.Round(from), MathF.Round(top - size * 0.1f), MathF.Round(to - from), MathF.Round(size * 1.2f)), SelectionColor.WithAlpha(SelectionColor.A * alpha));
     }
 }

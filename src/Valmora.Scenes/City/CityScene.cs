@@ -104,6 +104,7 @@ public static class CityScene
         camera.NearClip = 0.1f;
         WalkingCamera walking = camera.SceneObject.AddComponent<WalkingCamera>(w => w.Target = player.Transform);
         ChaseCamera chase = camera.SceneObject.AddComponent<ChaseCamera>(c => c.Enabled = false);
+        CameraAnimations.AddTo(camera.SceneObject);
         camera.SceneObject.AddComponent<CameraBrain>();
         PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f, player.Transform, Kits.Minimap.MinimapLayers.MapLook);
         yield return 0.92f;

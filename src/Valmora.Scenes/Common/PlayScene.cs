@@ -35,6 +35,7 @@ public sealed class PlayScene
         GameLayers.Apply();
         Adverts.Build();
         new SceneObject("Profile").AddComponent<PlayerData>();
+        Prefabs.SoundEffectsPrefab.Create();
         SceneLoader loader = Common.Hud.Loader(out SceneObject loadingScreen);
         Canvas hud = Common.Hud.Canvas();
         TextLabel coins = Common.Hud.CoinCounter(hud.Transform, Vector2.Zero, new Vector2(24f, 24f));
@@ -42,7 +43,7 @@ public sealed class PlayScene
         UiBuilder.Label(hud.Transform, "Place", title, UiTheme.BodySize, TextAnchor.MiddleLeft, FontStyle.Bold, new Color(1f, 1f, 1f, 0.85f))
             .Layout().Place(Vector2.Zero, new Vector2(30f, 144f), new Vector2(400f, 30f));
         SettingsForAll pause = Common.Hud.PauseMenu(hud.Transform, loader, loadingScreen, new SceneObject?[] { hud.SceneObject });
-        MapView map = BuildMap(hud.Transform, title, mapCenter, mapSize, player, mapMask ?? MinimapLayers.Everything);
+        MapView map = BuildMap(hud.Transform, title, mapCenter, mapSize, player, mapMask ?? MinimapLayers.Everything, pause);
         if (pause.SceneObject.GetComponent<PauseKey>() is { } key) key.Map = map;
         // The pause menu's map: it hands the frozen game over to the map, which keeps it frozen.
         if (pause.SettingPanel?.Transform.Find("Card/Map") is { } mapEntry && mapEntry.SceneObject.GetComponent<Button>() is { } mapButton)
@@ -58,15 +59,24 @@ public sealed class PlayScene
     }
 
     /// <summary>The map button and the map, which freezes time while open; and the corner minimap when there is a player.</summary>
-    private static MapView BuildMap(Transform hud, string title, Vector3 center, float size, Transform? player, LayerMask mask)
+    private static MapView BuildMap(Transform hud, string title, Vector3 center, float size, Transform? player, LayerMask mask, SettingsForAll pause)
     {
         MinimapCamera whole = MinimapBuilder.Camera("Map Camera", null, fieldOfView: size, mask: mask);
         whole.Height = 300f;
         whole.Transform.Position = center + new Vector3(0f, whole.Height, 0f);
         MapView map = MinimapBuilder.MapView(whole, player, title);
         var freeze = map.SceneObject.AddComponent<MapFrezzingAndNo>();
-        map.Opened.Add(freeze.OnFrezz);
-        map.Closed.Add(freeze.OffFrezz);
+        // Opened from the pause menu (its button or M), the map takes the frozen game over and
+        // the pause card goes; a map closed under a pause menu leaves the game paused.
+        map.Opened.Add(() =>
+        {
+            if (SettingsForAll.GameIsPaused) pause.Resume();
+            freeze.OnFrezz();
+        });
+        map.Closed.Add(() =>
+        {
+            if (!SettingsForAll.GameIsPaused) freeze.OffFrezz();
+        });
         Button open = Common.Hud.IconButton(hud, "Map Button", GameIcons.Map, new Vector2(1f, 0f), new Vector2(-94f, 24f));
         open.OnClick.AddAuthorListener(map.Open);
         if (player is not null)

@@ -50,6 +50,7 @@ public static class MenuScene
         Hud.CoinCounter(root, new Vector2(1f, 0f), new Vector2(-24f, 24f));
         Hud.RewardButton(root, new Vector2(1f, 0f), new Vector2(-24f, 88f));
         BuildName(main.Transform);
+        MenuWardrobe.Build(root, loader, loadingScreen, main.SceneObject);
 
         SceneObject playPanel = BuildPlayPanel(root, loader, loadingScreen, main.SceneObject);
         play.OnClick.AddAuthorListener(() => playPanel.SetActive(true));
@@ -75,6 +76,8 @@ public static class MenuScene
             .Layout().Place(Vector2.Zero, new Vector2(66f, 584f), new Vector2(300f, 24f));
         InputField field = UiBuilder.InputField(parent, "Player Name", "Your name");
         field.CharacterLimit = 18;
+        // The stored name (at first "Name") is there to be typed over.
+        field.SelectAllOnFocus = true;
         field.Layout().Place(Vector2.Zero, new Vector2(64f, 612f), new Vector2(340f, 52f));
         Name name = field.SceneObject.AddComponent<Name>(n => n.changeName = field);
         field.OnEndEdit.AddAuthorListener(_ => name.onChangeNames());
@@ -100,6 +103,7 @@ public static class MenuScene
         Button back = UiBuilder.Button(panel.Transform, "Back", "Back", ButtonLook.Secondary);
         back.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(220f, 52f));
         back.OnClick.AddAuthorListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>(e => e.CloseButton = back);
         panel.SetActive(false);
         return panel;
     }
@@ -138,6 +142,7 @@ public static class MenuScene
         Button close = UiBuilder.Button(card.Transform, "Close", "Done");
         close.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(240f, 54f));
         close.OnClick.AddAuthorListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>(e => e.CloseButton = close);
         panel.AddComponent<MenuAudioSettings>(s =>
         {
             s.Sound = sound;
@@ -185,6 +190,7 @@ public static class MenuScene
         Button close = UiBuilder.Button(card.Transform, "Close", "Close", ButtonLook.Secondary);
         close.Layout().Place(new Vector2(0.5f, 1f), new Vector2(130f, -36f), new Vector2(240f, 56f));
         close.OnClick.AddAuthorListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>(e => e.CloseButton = close);
         DailyRewardPanel rewards = panel.AddComponent<DailyRewardPanel>(p =>
         {
             p.DayCards = cards;

@@ -73,6 +73,9 @@ internal sealed unsafe class FontSet : IDisposable
 
     public static int CodepointAt(int index) => Codepoints[index];
 
+    /// <summary>Whether the set draws this code point itself rather than as '?'.</summary>
+    public static bool Covers(int codepoint) => (uint)codepoint < (uint)IndexOf.Length && IndexOf[codepoint] >= 0;
+
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();

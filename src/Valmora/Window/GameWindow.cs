@@ -158,10 +158,13 @@ internal sealed class GameWindow : IDisposable
         _appliedCap = cap;
     }
 
-    /// <summary>Holds the pointer for a mouse-look camera while the game asks and the window has the focus.</summary>
+    /// <summary>
+    /// Holds the pointer for a mouse-look camera while the game asks and the window has the focus;
+    /// a suspended game (an advert on screen) always has it free, to click the advert.
+    /// </summary>
     private void ApplyCursorLock()
     {
-        bool want = _engine.Screen.CursorLocked && Raylib.IsWindowFocused();
+        bool want = _engine.Screen.CursorLocked && !_engine.App.Suspended && Raylib.IsWindowFocused();
         if (want == _cursorLocked) return;
         if (want) Raylib.DisableCursor();
         else Raylib.EnableCursor();

@@ -19,6 +19,8 @@ public class AutopilotScriptTests
     [InlineData("teleport Car 1 2 NaN", 1, "'NaN' is not a number")]
     [InlineData("expect colour Canvas", 1, "expected: expect scene|active|inactive|text|pref|log")]
     [InlineData("click", 1, "expected: click PATH")]
+    [InlineData("expect tint Paint blue", 1, "'blue' is not a colour written RRGGBB")]
+    [InlineData("expect tint Paint #2F7ED3", 1, "expected: expect tint PATH RRGGBB")]
     public void A_line_that_does_not_parse_is_reported_with_its_number(string script, int line, string problem)
     {
         var e = Assert.Throws<AutopilotScriptException>(() => AutopilotScript.Parse(script));

@@ -40,6 +40,48 @@ public class InputFieldTests
         Assert.True(f.IsFocused);
     }
 
+    [Theory]
+    [InlineData("type:Marta", "Marta")]
+    [InlineData("key:Backspace type:Ann", "Ann")]
+    [InlineData("key:Delete", "")]
+    [InlineData("key:Left type:X", "XName")]
+    [InlineData("key:Home type:X", "XName")]
+    [InlineData("key:Right type:!", "Name!")]
+    [InlineData("key:End key:Backspace", "Nam")]
+    [InlineData("key:Escape", "Name")]
+    public void A_field_that_selects_its_text_on_focus_is_typed_over(string steps, string expected)
+    {
+        using var ui = new UiWorld();
+        InputField f = Field(ui, "Name");
+        f.SelectAllOnFocus = true;
+        ui.Click(f);
+        Assert.True(f.IsAllSelected);
+        Play(ui, steps);
+        Assert.Equal(expected, f.Text);
+        Assert.False(f.IsAllSelected);
+    }
+
+    [Fact]
+    public void A_second_click_in_a_selected_field_places_the_caret_and_the_selection_is_drawn_until_then()
+    {
+        using var ui = new UiWorld();
+        InputField f = Field(ui, "Name");
+        f.SelectAllOnFocus = true;
+        ui.Click(f);
+        ui.Painter.Clear();
+        ui.Frame();
+        Assert.Contains(ui.Painter.Calls, c => c.Kind == "rect" && c.Color == f.SelectionColor);
+        ui.Click(f);
+        Assert.False(f.IsAllSelected);
+        ui.Type("s");
+        Assert.NotEqual("s", f.Text);
+        Assert.Equal(5, f.Text.Length);
+        // Focused again later, it is selected again.
+        ui.Tap(Key.Enter);
+        f.Focus();
+        Assert.True(f.IsAllSelected);
+    }
+
     [Fact]
     public void A_held_backspace_repeats()
     {
