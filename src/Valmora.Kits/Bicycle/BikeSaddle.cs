@@ -48,6 +48,7 @@ public sealed class BikeSaddle : Component
     [NotCloned] private Animator? _animator;
     [NotCloned] private bool[] _wereOn = Array.Empty<bool>();
     [NotCloned] private bool _riding;
+    [NotCloned] private bool _givingBack;
 
     public bool IsRiding => _riding;
 
@@ -75,9 +76,11 @@ public sealed class BikeSaddle : Component
         for (int i = 0; i < OnFootCamera.Length; i++)
         {
             Component c = OnFootCamera[i];
-            _wereOn[i] = c.IsAlive() && c.Enabled;
-            if (_wereOn[i]) c.Enabled = false;
+            // Back on before the last ride's camera was even given back: those stay owed.
+            if (!_givingBack) _wereOn[i] = c.IsAlive() && c.Enabled;
+            if (c.IsAlive()) c.Enabled = false;
         }
+        _givingBack = false;
         if (Camera.IsAlive())
         {
             Camera.Target = Bike;
@@ -99,10 +102,9 @@ public sealed class BikeSaddle : Component
             Camera.Enabled = false;
             Camera.Target = null;
         }
-        for (int i = 0; i < OnFootCamera.Length && i < _wereOn.Length; i++)
-        {
-            if (_wereOn[i] && OnFootCamera[i].IsAlive()) OnFootCamera[i].Enabled = true;
-        }
+        // Once the rider is back on foot (switched on after this), so the on-foot camera takes the view over from behind the bike.
+        _givingBack = true;
+        Invoke(nameof(GiveCameraBack), 0f);
         if (Rider.IsAlive() && Bike.IsAlive() && !Bike.SceneObject.IsDestroyed)
         {
             (Vector3 spot, Quaternion facing) = StepOffSpot();
@@ -111,6 +113,25 @@ public sealed class BikeSaddle : Component
             Log.Info($"the player got off '{Bike.SceneObject.Name}'");
         }
         Dismounted.Raise();
+    }
+
+    /// <summary>The on-foot camera's behaviours back on, those that were on before the ride.</summary>
+    public void GiveCameraBack()
+    {
+        if (_riding || !_givingBack) return;
+        _givingBack = false;
+        if (Camera.IsAlive() && Rider.IsAlive())
+        {
+            // Behind the rider's left shoulder, away from the bike on the right, for the on-foot camera to take over from.
+            Transform r = Rider.Transform;
+            Vector3 eye = r.Position + Vector3.Transform(new Vector3(-1.6f, 1.9f, 3.8f), r.Rotation);
+            Camera.Transform.SetPositionAndRotation(eye, Rotations.LookRotation(Vector3.Normalize(r.Position + new Vector3(0f, 1.4f, 0f) - eye)));
+        }
+        for (int i = 0; i < OnFootCamera.Length && i < _wereOn.Length; i++)
+        {
+            if (_wereOn[i] && OnFootCamera[i].IsAlive()) OnFootCamera[i].Enabled = true;
+            _wereOn[i] = false;
+        }
     }
 
     protected override void OnLateFrame()

@@ -18,10 +18,10 @@ public sealed class SkidMarkTrail : Component
     public float FadeSeconds = 14f;
 
     /// <summary>How dark a fresh mark is, 0 to 1.</summary>
-    public float Opacity = 0.75f;
+    public float Opacity = 0.85f;
 
-    /// <summary>Metres above the road, so the mark never flickers into it.</summary>
-    public float Lift = 0.025f;
+    /// <summary>Metres above the road's collider: over the painted lines and the road surfaces drawn a little above their colliders.</summary>
+    public float Lift = 0.045f;
 
     public Color Tint = Color.FromHex("#141416");
 

@@ -16,7 +16,7 @@ public sealed class SkidMarks : Component
     public VehicleWheel[] Wheels = Array.Empty<VehicleWheel>();
 
     /// <summary>Width of a mark, metres: a bicycle tyre's is narrow.</summary>
-    public float Width = 0.09f;
+    public float Width = 0.11f;
 
     /// <summary>Metres of road per segment.</summary>
     public float SegmentLength = 0.3f;

@@ -34,7 +34,7 @@ public static class CityScene
     public static readonly Vector3 StarterCar = new(-6.4f, 0.85f, -44f);
 
     /// <summary>Getting in and out of cars: the buttons, the speedometer and the hand-over between the cameras.</summary>
-    private static void Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking)
+    private static VehicleEntry Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking)
     {
         Transform hud = play.Hud.Transform;
         Speedometer speedometer = Speedometer.Create(hud);
@@ -42,7 +42,7 @@ public static class CityScene
         getIn.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(220f, 58f));
         Button getOut = UiBuilder.Button(hud, "Get Out", "Get out  (E)", ButtonLook.Secondary);
         getOut.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(200f, 52f));
-        new SceneObject("Player Controls").AddComponent<VehicleEntry>(e =>
+        return new SceneObject("Player Controls").AddComponent<VehicleEntry>(e =>
         {
             e.Character = player;
             e.Camera = chase;
@@ -109,7 +109,7 @@ public static class CityScene
         PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f, player.Transform, Kits.Minimap.MinimapLayers.MapLook);
         yield return 0.92f;
 
-        Driving(play, player, chase, walking);
+        VehicleEntry cars = Driving(play, player, chase, walking);
         ParkedCars(plan);
         CarPrefab.Create(CarModel.Hatchback, 1, VehicleStatus.Off, StarterCar, Rotations.LookRotation(Vector3.UnitZ), "Your Car");
         // Traffic keeps to the streets around the camera, which is always near the player, on foot or driving.
@@ -127,7 +127,8 @@ public static class CityScene
             };
         });
         CityMissions.Build(play.Hud.Transform, plan);
-        CityShops.Build(play.Hud.Transform, play.Coins);
+        BikeRide.Wiring bike = CityBike.Build(play, player, camera, walking, cars);
+        CityShops.Build(play.Hud.Transform, play.Coins, bike.Bike.Root);
         World.Music(GameSounds.MusicDrive, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();
         yield return 1f;

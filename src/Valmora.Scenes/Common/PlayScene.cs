@@ -26,6 +26,12 @@ public sealed class PlayScene
 
     public required SceneObject Map { get; init; }
 
+    /// <summary>The corner minimap, when the scene has a player.</summary>
+    public MinimapRenderer? Minimap { get; init; }
+
+    /// <summary>The minimap camera that follows the player on foot.</summary>
+    public MinimapCamera? MinimapCamera { get; init; }
+
     /// <summary>
     /// Builds the common parts. <paramref name="mapCenter"/> and <paramref name="mapSize"/> frame
     /// the map in metres; with a <paramref name="player"/>, a minimap in the corner follows it.
@@ -43,7 +49,7 @@ public sealed class PlayScene
         UiBuilder.Label(hud.Transform, "Place", title, UiTheme.BodySize, TextAnchor.MiddleLeft, FontStyle.Bold, new Color(1f, 1f, 1f, 0.85f))
             .Layout().Place(Vector2.Zero, new Vector2(30f, 144f), new Vector2(400f, 30f));
         SettingsForAll pause = Common.Hud.PauseMenu(hud.Transform, loader, loadingScreen, new SceneObject?[] { hud.SceneObject });
-        MapView map = BuildMap(hud.Transform, title, mapCenter, mapSize, player, mapMask ?? MinimapLayers.Everything, pause);
+        MapView map = BuildMap(hud.Transform, title, mapCenter, mapSize, player, mapMask ?? MinimapLayers.Everything, pause, out MinimapRenderer? corner);
         if (pause.SceneObject.GetComponent<PauseKey>() is { } key) key.Map = map;
         // The pause menu's map: it hands the frozen game over to the map, which keeps it frozen.
         if (pause.SettingPanel?.Transform.Find("Card/Map") is { } mapEntry && mapEntry.SceneObject.GetComponent<Button>() is { } mapButton)
@@ -55,12 +61,13 @@ public sealed class PlayScene
                 map.Open();
             });
         }
-        return new PlayScene { Hud = hud, Loader = loader, LoadingScreen = loadingScreen, Pause = pause, Coins = coins, Map = map.SceneObject };
+        return new PlayScene { Hud = hud, Loader = loader, LoadingScreen = loadingScreen, Pause = pause, Coins = coins, Map = map.SceneObject, Minimap = corner, MinimapCamera = corner?.Camera };
     }
 
     /// <summary>The map button and the map, which freezes time while open; and the corner minimap when there is a player.</summary>
-    private static MapView BuildMap(Transform hud, string title, Vector3 center, float size, Transform? player, LayerMask mask, SettingsForAll pause)
+    private static MapView BuildMap(Transform hud, string title, Vector3 center, float size, Transform? player, LayerMask mask, SettingsForAll pause, out MinimapRenderer? corner)
     {
+        corner = null;
         MinimapCamera whole = MinimapBuilder.Camera("Map Camera", null, fieldOfView: size, mask: mask);
         whole.Height = 300f;
         whole.Transform.Position = center + new Vector3(0f, whole.Height, 0f);
@@ -82,7 +89,7 @@ public sealed class PlayScene
         if (player is not null)
         {
             MinimapCamera follow = MinimapBuilder.Camera("Minimap Camera", player, rotateWithTarget: true, mask: mask);
-            MinimapRenderer corner = MinimapBuilder.Corner(hud, follow, player);
+            corner = MinimapBuilder.Corner(hud, follow, player);
             map.HideWhileOpen = new[] { corner.SceneObject };
         }
         return map;
