@@ -129,6 +129,8 @@ public static class CityScene
         CityMissions.Build(play.Hud.Transform, plan);
         BikeRide.Wiring bike = CityBike.Build(play, player, camera, walking, cars);
         CityShops.Build(play.Hud.Transform, play.Coins, bike.Bike.Root);
+        CityProps.Build(plan);
+        CityLake.Build(player);
         World.Music(GameSounds.MusicDrive, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();
         yield return 1f;
