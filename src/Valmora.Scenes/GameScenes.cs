@@ -28,5 +28,6 @@ public static class GameScenes
         Sandbox.MapYardScene.Definition,
         Sandbox.CharacterParkScene.Definition,
         Sandbox.VehicleYardScene.Definition,
+        Showroom.ShowroomYardScene.Definition,
     };
 }

@@ -22,6 +22,8 @@ public enum AutopilotCommand
     ExpectPrefAbsent,
     ExpectLog,
     ExpectTint,
+    ExpectOn,
+    ExpectOff,
     Screenshot,
     Dump,
 }

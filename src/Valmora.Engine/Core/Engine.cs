@@ -14,6 +14,7 @@ public sealed class Engine : IDisposable
     private EngineSubsystem[] _stepOrder = Array.Empty<EngineSubsystem>();
     private long _nextObjectId;
     private bool _disposed;
+    private DataFolderLock? _folderLock;
 
     public Engine(EngineOptions options)
     {
@@ -289,6 +290,7 @@ public sealed class Engine : IDisposable
         Shutdown();
         _disposed = true;
         Logger.Dispose();
+        _folderLock?.Dispose();
         if (_current == this) _current = null;
     }
 
@@ -298,17 +300,27 @@ public sealed class Engine : IDisposable
         try
         {
             Directory.CreateDirectory(dataPath);
-            var probe = Path.Combine(dataPath, ".write-test");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.Error($"the data folder {dataPath} cannot be made ({e.Message}); progress is kept for this run only");
+            return new PreferenceStore(Logger);
+        }
+        // Before anything in the folder is touched: a second copy must leave it as it is.
+        _folderLock = DataFolderLock.Acquire(dataPath);
+        try
+        {
+            string probe = Path.Combine(dataPath, ".write-test");
             File.WriteAllText(probe, "");
             File.Delete(probe);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logger.Error($"the data folder {dataPath} cannot be written ({e.Message}); progress is kept for this run only");
-            return new PreferenceStore(Logger);
+            Logger.Error($"the data folder {dataPath} cannot be written ({e.Message}); what is stored there is read, and progress is kept for this run only");
+            return new PreferenceStore(dataPath, Logger, readOnly: true);
         }
         Logger.OpenFile(dataPath);
-        return new PreferenceStore(dataPath, Logger);
+        return new PreferenceStore(dataPath, Logger, ownsFolder: _folderLock.IsHeld);
     }
 }
 

@@ -263,6 +263,7 @@ public sealed class Lifecycle
     /// <summary>Destroys every object of a scene that is being unloaded.</summary>
     internal void DestroyScene(Scene scene)
     {
+        scene.IsUnloading = true;
         SceneObject[] roots = scene.Roots.ToArray();
         foreach (SceneObject o in roots)
         {

@@ -22,6 +22,12 @@ public sealed class HostOptions
         "  --help, -h          print this and exit\n" +
         "exit status: 0 done, 1 an autopilot expectation failed or the game crashed, 2 a bad command line";
 
+    // The window opens at most as large as the screen; beyond 8K a size is a typo, not a screen.
+    public const int MinWidth = 160;
+    public const int MinHeight = 120;
+    public const int MaxWidth = 7680;
+    public const int MaxHeight = 4320;
+
     public string? DataDir { get; set; }
 
     public string? Scene { get; set; }
@@ -102,7 +108,7 @@ public sealed class HostOptions
                     string? s = Next();
                     if (!TryParseSize(s, out int w, out int h))
                     {
-                        error = "--size needs WIDTHxHEIGHT, for example 1280x720";
+                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxWidth}x{MaxHeight}, for example 1280x720";
                         return null;
                     }
                     o.Width = w;
@@ -126,6 +132,6 @@ public sealed class HostOptions
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
-            && w is >= 160 and <= 16384 && h is >= 120 and <= 16384;
+            && w is >= MinWidth and <= MaxWidth && h is >= MinHeight and <= MaxHeight;
     }
 }

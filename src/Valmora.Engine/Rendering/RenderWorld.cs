@@ -81,6 +81,38 @@ public sealed class RenderWorld : EngineSubsystem
         }
     }
 
+    private PostProcessVolume[] _blendOrder = new PostProcessVolume[8];
+
+    /// <summary>
+    /// Every enabled volume's effects blended by weight, lowest priority first (see
+    /// <see cref="PostProcessBlend"/>).
+    /// </summary>
+    public PostProcessBlend BlendVolumes()
+    {
+        PostProcessBlend blend = PostProcessBlend.None;
+        int n = _volumes.Count;
+        if (n == 0) return blend;
+        if (_blendOrder.Length < n) _blendOrder = new PostProcessVolume[Math.Max(n, _blendOrder.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            // Insertion keeps it stable and allocation-free; there are only ever a few volumes.
+            PostProcessVolume v = _volumes[i];
+            int j = i;
+            while (j > 0 && _blendOrder[j - 1].Priority > v.Priority)
+            {
+                _blendOrder[j] = _blendOrder[j - 1];
+                j--;
+            }
+            _blendOrder[j] = v;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            blend.Apply(_blendOrder[i]);
+            _blendOrder[i] = null!;
+        }
+        return blend;
+    }
+
     /// <summary>Frames whose visibility has been worked out.</summary>
     public long CulledFrames { get; private set; }
 

@@ -30,6 +30,9 @@ public sealed class BikeSaddle : Component
     /// <summary>The on-foot camera's behaviours, switched off while riding and back on after.</summary>
     public Component[] OnFootCamera = Array.Empty<Component>();
 
+    /// <summary>Where the maps and markers look for the player: on the bike while riding.</summary>
+    public PlayerFocus? Focus;
+
     /// <summary>Gets the player out of a car first when the bike is mounted from behind the wheel.</summary>
     public VehicleEntry? Cars;
 
@@ -88,6 +91,7 @@ public sealed class BikeSaddle : Component
             Camera.Snap();
         }
         _riding = true;
+        if (Focus.IsAlive()) Focus.Ride = bike;
         Log.Info($"the player got on '{Bike.SceneObject.Name}'");
         Mounted.Raise();
     }
@@ -96,6 +100,7 @@ public sealed class BikeSaddle : Component
     {
         if (!_riding) return;
         _riding = false;
+        if (Focus.IsAlive() && Bike.IsAlive() && Focus.Ride == Bike.Transform) Focus.Ride = null;
         GiveLookBack();
         if (Camera.IsAlive())
         {

@@ -29,6 +29,12 @@ public static class GameLayers
     /// </summary>
     public const int CityBlocks = 16;
 
+    /// <summary>
+    /// Sensors, such as the main camera's water sensor: no ray sees them (they sit on the engine's
+    /// ignore-raycast layer) and they meet nothing but trigger volumes.
+    /// </summary>
+    public const int Sensor = Layers.IgnoreRaycast;
+
     private static bool _defined;
 
     /// <summary>Names the game's layers; safe to call more than once.</summary>
@@ -63,6 +69,10 @@ public static class GameLayers
         // Each block's volume overlaps everything on the block; tracking those pairs would cost
         // milliseconds a frame for nothing.
         for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(CityBlocks, layer);
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if (layer != Trigger) Physics.IgnoreLayerCollision(Sensor, layer);
+        }
     }
 
     /// <summary>What wheels, feet and cameras stand on or bump into.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valmora.Engine;
+using Valmora.Kits;
 using Valmora.Kits.Cameras;
 using Valmora.Kits.Vehicles;
 using Valmora.Scenes.Common;
@@ -19,11 +20,11 @@ public static class CityBike
     /// <summary>Where the bike for sale stands, on the plaza's kerb facing the avenue.</summary>
     public static Vector3 Parking => new(-11.5f, 0.15f, CityShops.Offers.First(static o => o.Model is null).Z);
 
-    public static BikeRide.Wiring Build(PlayScene play, SceneObject player, Camera mainCamera, WalkingCamera walking, VehicleEntry cars)
+    public static BikeRide.Wiring Build(PlayScene play, SceneObject player, Camera mainCamera, WalkingCamera walking, VehicleEntry cars, PlayerFocus? focus)
     {
         CarryOverOldKeys();
         BikePrefab.Parts bike = BikePrefab.Create(Parking, Rotations.LookRotation(Vector3.UnitX), Name);
-        BikeRide.Wiring wiring = BikeRide.Build(bike, player, play.Hud.Transform, mainCamera, new Component[] { walking }, play, cars);
+        BikeRide.Wiring wiring = BikeRide.Build(bike, player, play.Hud.Transform, mainCamera, new Component[] { walking }, play, cars, focus);
         // Bought by the road or in the salon, it appears; until then it is not there to ride.
         bike.Root.SetActive(false);
         return wiring;

@@ -22,6 +22,11 @@ public sealed class CityPlan
     public const float Bay = 3.2f;
     public const float Storey = 3.4f;
 
+    /// <summary>The quay's width from the street to the sea, the piers' length beyond it, and the sea's surface.</summary>
+    public const float QuayDepth = 6f;
+    public const float PierLength = 38f;
+    public const float SeaLevel = -1.4f;
+
     public CityPlan(int seed = 20261223)
     {
         float extent = Columns * (BlockSize + RoadWidth);

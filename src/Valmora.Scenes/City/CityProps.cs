@@ -11,8 +11,8 @@ namespace Valmora.Scenes.City;
 /// </summary>
 public static class CityProps
 {
-    /// <summary>The roadworks on the avenue's southbound kerb, a little south of the bike's parking.</summary>
-    public static readonly Vector3 Roadworks = new(-6.6f, 0.02f, -16f);
+    /// <summary>The roadworks at the avenue's northbound kerb across from the plaza, clear of the traffic lane.</summary>
+    public static readonly Vector3 Roadworks = new(6.6f, 0.02f, -58f);
 
     public static void Build(CityPlan plan)
     {
@@ -23,7 +23,7 @@ public static class CityProps
             for (int j = 3; j <= 5; j++) Block(t, plan.Block(i, j));
         }
         // A short line of cones along the kerb, as round a hole in the road.
-        for (int k = 0; k < 4; k++) StreetProps.Create(StreetProps.Kind.Cone, Roadworks + new Vector3(k % 2 == 0 ? 0f : 0.5f, 0f, k * 1.8f), k * 25f, t);
+        for (int k = 0; k < 4; k++) StreetProps.Create(StreetProps.Kind.Cone, Roadworks + new Vector3(k % 2 == 0 ? 0f : -0.5f, 0f, k * 1.8f), k * 25f, t);
     }
 
     private static void Block(Transform parent, BlockPlan block)

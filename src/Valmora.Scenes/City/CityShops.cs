@@ -20,8 +20,8 @@ public static class CityShops
     /// <summary>What is for sale, cheapest first. Prices are the link between a salon exhibit and its sale point.</summary>
     public static readonly Offer[] Offers =
     {
-        new("City Bike", null, 0, 1500, "bike", -34.5f),
         new("City Hatch", CarModel.Hatchback, 3, 2500, "car_hatchback", -16f),
+        new("City Bike", null, 0, 4000, "bike", -34.5f),
         new("Family Sedan", CarModel.Sedan, 5, 6000, "car_sedan", -25.5f),
         new("Work Pickup", CarModel.Pickup, 7, 9000, "car_pickup", -50f),
         new("Valmora GT", CarModel.Sports, 0, 15000, "car_sports", -60f),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valmora.Engine;
+using Valmora.Kits;
 using Valmora.Kits.Bicycle;
 using Valmora.Kits.Minimap;
 using Valmora.Kits.Vehicles;
@@ -28,7 +29,8 @@ public static class BikeRide
     /// <param name="onFootCamera">What steers the main camera on foot; switched off while riding.</param>
     /// <param name="play">The scene's common parts, for the minimap.</param>
     /// <param name="cars">The car entry of the scene, if it has cars to get into.</param>
-    public static Wiring Build(BikePrefab.Parts bike, SceneObject player, Transform hud, Camera mainCamera, Component[] onFootCamera, PlayScene play, VehicleEntry? cars = null)
+    /// <param name="focus">Where the maps and markers look for the player, if the scene has one.</param>
+    public static Wiring Build(BikePrefab.Parts bike, SceneObject player, Transform hud, Camera mainCamera, Component[] onFootCamera, PlayScene play, VehicleEntry? cars = null, PlayerFocus? focus = null)
     {
         Button ride = UiBuilder.Button(hud, RideButtonName, "Ride the bike  (E)");
         ride.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(260f, 58f));
@@ -46,9 +48,13 @@ public static class BikeRide
         saddle.Camera = follow;
         saddle.OnFootCamera = onFootCamera;
         saddle.Cars = cars;
+        saddle.Focus = focus;
         DriveStopAnimation stand = bike.Kickstand;
         saddle.Mounted.Add(() => stand.StartAnimation(1));
         saddle.Dismounted.Add(() => stand.StartAnimation(0));
+        // The riding music while on the bike, as at the wheel.
+        saddle.Mounted.Add(play.MusicButton.ChangeMusicDrive);
+        saddle.Dismounted.Add(play.MusicButton.ChangeMusicDriveOFF);
 
         SceneObject root = bike.Root;
         BikeButton button = root.AddComponent<BikeButton>(b =>

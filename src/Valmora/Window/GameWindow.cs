@@ -49,14 +49,18 @@ internal sealed class GameWindow : IDisposable
     {
         HostOptions o = _host.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(o.Width, o.Height, Title);
+        // Opened hidden and small, then sized to what the screen holds, so a size larger than the
+        // screen never makes its frame buffers.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Math.Min(o.Width, 640), Math.Min(o.Height, 360), Title);
         if (!Raylib.IsWindowReady())
         {
             _engine.Logger.Error("the window could not be opened (is there a display?); run with --headless to play without one");
             return 1;
         }
         _open = true;
+        FitToScreen(o.Width, o.Height);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         if (o.FullScreen) ToggleFullScreen();
@@ -67,6 +71,9 @@ internal sealed class GameWindow : IDisposable
         _audio = new RaylibAudioOutput();
         if (_audio.Open(_engine.Logger)) _engine.Get<AudioSystem>().Output = _audio.Mixer;
         _host.ScreenshotHandler = SaveFrame;
+        // In the window the game reaches the desktop: its browser for addresses, its notification server for notifications.
+        _engine.App.UrlOpener ??= AppServices.OpenWithDesktop;
+        Kits.Notifications.DesktopNotifications.ShowOnDesktop(_engine);
         UpdateScreenSize();
         if (!_host.Start()) return 2;
 
@@ -111,6 +118,26 @@ internal sealed class GameWindow : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The size asked for, or the screen's size when that is smaller, centred on the screen.</summary>
+    private void FitToScreen(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
+        int w = width, h = height;
+        if (sw > 0 && sh > 0 && (w > sw || h > sh))
+        {
+            w = Math.Min(w, sw);
+            h = Math.Min(h, sh);
+            _engine.Logger.Info($"window: {width}x{height} does not fit the screen ({sw}x{sh}); opening at {w}x{h}");
+        }
+        Raylib.SetWindowSize(w, h);
+        if (sw > 0 && sh > 0)
+        {
+            System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (sw - w) / 2), (int)origin.Y + Math.Max(0, (sh - h) / 2));
+        }
     }
 
     /// <summary>F11 and Alt+Enter switch full screen; F12 saves a screenshot into the data folder.</summary>

@@ -34,9 +34,6 @@ public class CityPurchaseScriptTests
     public void Coins_from_adverts_buy_a_car_by_the_road_and_another_from_the_salon_which_drives()
     {
         using TestGame game = ScriptRun.Game("City");
-        Valmora.Kits.Ads.AdSimulation.LoadSucceeds = null;
-        Valmora.Kits.Ads.AdSimulation.LoadSeconds = 0f;
-        Valmora.Kits.Ads.AdSimulation.RewardedSeconds = 5f;
         ScriptRun.Play(game, "city/buy-cars.txt");
         // The bought cars stay bought in a new visit.
         SceneFlow.Reload();
