@@ -37,7 +37,7 @@ public static class CityScene
     public static readonly Vector3 StarterCar = new(-6.4f, 0.85f, -44f);
 
     /// <summary>Getting in and out of cars: the buttons, the speedometer and the hand-over between the cameras.</summary>
-    internal static void Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking, PlayerFocus? focus = null)
+    internal static VehicleEntry Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking, PlayerFocus? focus = null)
     {
         Transform hud = play.Hud.Transform;
         Speedometer speedometer = Speedometer.Create(hud);
@@ -58,6 +58,7 @@ public static class CityScene
         // The driving music comes in at the wheel, the music on foot when the player gets out.
         entry.OnEnterVehicle.Add(play.MusicButton.ChangeMusicDrive);
         entry.OnExitVehicle.Add(play.MusicButton.ChangeMusicDriveOFF);
+        return entry;
     }
 
     /// <summary>Cars parked at the kerbs of the middle of town, every one of them free to take.</summary>
@@ -117,7 +118,7 @@ public static class CityScene
         PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f, focus.Transform, Kits.Minimap.MinimapLayers.MapLook);
         yield return 0.92f;
 
-        Driving(play, player, chase, walking, focus);
+        VehicleEntry cars = Driving(play, player, chase, walking, focus);
         ParkedCars(plan);
         CarPrefab.Create(CarModel.Hatchback, 1, VehicleStatus.Off, StarterCar, Rotations.LookRotation(Vector3.UnitZ), "Your Car");
         // Traffic keeps to the streets around the camera, which is always near the player, on foot or driving.
@@ -136,7 +137,10 @@ public static class CityScene
         });
         CityMissions.Build(play.Hud.Transform, plan);
         if (play.Hud.Transform.Find("Markers")?.SceneObject.GetComponent<Kits.Hud.HudMarkerManager>() is { } markers) markers.DistanceFrom = focus.Transform;
-        CityShops.Build(play.Hud.Transform, play.Coins);
+        BikeRide.Wiring bike = CityBike.Build(play, player, camera, walking, cars, focus);
+        CityShops.Build(play.Hud.Transform, play.Coins, bike.Bike.Root);
+        CityProps.Build(plan);
+        CityLake.Build(player);
         CityGadgets.Build();
         World.Music(GameSounds.MusicMain, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();
