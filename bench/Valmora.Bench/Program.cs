@@ -11,6 +11,11 @@ if (args.Length > 0 && args[0] == "render")
 {
     return Valmora.Bench.Rendering.RendererComparison.Run(args[1..]);
 }
+// "graphics [frames] [rounds] [shots folder]": the City at each quality level and with each graphics switch; it needs a display.
+if (args.Length > 0 && args[0] == "graphics")
+{
+    return Valmora.Bench.Rendering.GraphicsSettingsBench.Run(args[1..]);
+}
 if (args.Length > 0 && args[0] == "physics-threads")
 {
     return PhysicsThreadScan.Run();
