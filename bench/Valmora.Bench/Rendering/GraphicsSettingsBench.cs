@@ -2,9 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Valmora.Drawing;
 using Valmora.Engine;
-using Valmora.Rendering;
+using Valmora.Window;
 using Valmora.Scenes;
 
 namespace Valmora.Bench.Rendering;
@@ -45,23 +44,10 @@ public static class GraphicsSettingsBench
         RenderSettingsState state = engine.Get<RenderWorld>().Settings;
         state.TargetFrameRate = 0;
 
-        using var gpu = new GpuResources();
-        using var renderer = new SceneRenderer(gpu);
-        using var painter = new RaylibPainter2D(new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), logger), gpu);
-        RenderTexture2D frame = Raylib.LoadRenderTexture(1280, 720);
+        using var drawer = new FrameDrawer(logger);
+        drawer.Resize(1280, 720);
         float frameSeconds = 1f / 60f;
-        void Draw(Engine.Engine e)
-        {
-            renderer.Render(e, frame, frameSeconds);
-            Raylib.BeginTextureMode(frame);
-            painter.Size = new Vector2(1280, 720);
-            e.DrawScreen(painter);
-            painter.EndFrame();
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-            Raylib.DrawTextureRec(frame.Texture, new Rectangle(0, 0, 1280, -720), Vector2.Zero, Raylib_cs.Color.White);
-            Raylib.EndDrawing();
-        }
+        void Draw(Engine.Engine e) => drawer.Draw(e, frameSeconds);
         Action<Engine.Engine> draw = Draw;
 
         // Levels as shipped, with the first launch's switches (all off).
@@ -111,8 +97,8 @@ public static class GraphicsSettingsBench
                 frameSeconds = 1f / 60f;
             }
         }
-        if (shots is not null) Shots(host, engine, draw, frame, shots);
-        Raylib.UnloadRenderTexture(frame);
+        if (shots is not null) Shots(host, engine, draw, drawer, shots);
+        drawer.Dispose();
         Raylib.CloseWindow();
 
         Console.WriteLine($"graphics: the City at 1280x720, traffic on, {rounds} rounds of {frames} frames per setting, medians");
@@ -179,7 +165,7 @@ public static class GraphicsSettingsBench
     }
 
     /// <summary>Quality levels 1 and 5 with post-processing, bloom and fog on, from the same spot, as PNGs in <paramref name="folder"/>.</summary>
-    private static void Shots(GameHost host, Engine.Engine e, Action<Engine.Engine> draw, RenderTexture2D frame, string folder)
+    private static void Shots(GameHost host, Engine.Engine e, Action<Engine.Engine> draw, FrameDrawer drawer, string folder)
     {
         Directory.CreateDirectory(folder);
         foreach (int level in new[] { 1, 5 })
@@ -189,11 +175,7 @@ public static class GraphicsSettingsBench
             Bloom(e, true);
             RenderSettings.Fog = true;
             for (int i = 0; i < 10; i++) host.Step(1f / 60f, draw);
-            Raylib_cs.Image img = Raylib.LoadImageFromTexture(frame.Texture);
-            Raylib.ImageFlipVertical(ref img);
-            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
-            Raylib.ExportImage(img, Path.Combine(folder, $"city-quality-{level}.png"));
-            Raylib.UnloadImage(img);
+            drawer.SaveFrame(Path.Combine(folder, $"city-quality-{level}.png"));
         }
     }
 

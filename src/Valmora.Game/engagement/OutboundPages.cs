@@ -34,8 +34,15 @@ public static class OutboundPages
 
     public static string Policy() => WithQuery(PrivacyPolicy, ("fbclid", PolicyClickId));
 
+    /// <summary>Heard after each page is handed over: the address, and whether the desktop took it.</summary>
+    public static event Action<string, bool>? Opened;
+
     /// <summary>Hands the page to the desktop's browser; the game goes on without waiting.</summary>
-    public static void Open(string address) => App.OpenUrl(address);
+    public static void Open(string address)
+    {
+        bool handed = App.OpenUrl(address);
+        Opened?.Invoke(address, handed);
+    }
 
     private static string WithQuery(string page, params (string Key, string Value)[] query) =>
         page + "?" + string.Join("&", query.Select(static q => q.Key + "=" + Uri.EscapeDataString(q.Value)));

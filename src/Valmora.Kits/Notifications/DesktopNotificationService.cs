@@ -99,6 +99,8 @@ public sealed class DesktopNotificationService : INotificationService
         int id = _state.NextId++;
         _state.Scheduled.Add(new ScheduledEntry(id, channelId, notification.Copy()));
         _dirty = true;
+        // Say now, once, if it will never be seen.
+        CanShow();
         return id;
     }
 

@@ -19,6 +19,7 @@ public static class MenuEngagement
         new SceneObject("Notifications").AddComponent<NotificationManager>();
         UnderPanel under = Links(root);
         quit.OnClick.AddAuthorListener(under.Exit);
+        Toast(root);
         PromotedGames(root);
         RatingPanel();
         CrossPromotion();
@@ -48,6 +49,22 @@ public static class MenuEngagement
             right -= links[i].Width + 8f;
         }
         return under;
+    }
+
+    /// <summary>The line that says what became of a pressed link, above the row of links.</summary>
+    private static void Toast(Transform root)
+    {
+        Image pill = UiBuilder.Image(root, "Link Toast", new Color(0.05f, 0.07f, 0.12f, 0.88f), Vector2.Zero, 20f);
+        pill.Layout().Place(new Vector2(1f, 1f), new Vector2(-290f, -92f), new Vector2(548f, 40f));
+        pill.RaycastTarget = false;
+        TextLabel text = UiBuilder.Label(pill.Transform, "Text", "", UiTheme.SmallSize, TextAnchor.MiddleCenter, FontStyle.Bold);
+        text.Layout().Fill();
+        pill.SceneObject.SetActive(false);
+        new SceneObject("Link Feedback").AddComponent<LinkToast>(t =>
+        {
+            t.Toast = pill.SceneObject;
+            t.Text = text;
+        });
     }
 
     private static Button SmallButton(Transform parent, string name, string text)

@@ -45,6 +45,17 @@ public class MenuLinkTests
         Assert.True(game.Logger.Contains("open address: " + address));
     }
 
+    [Theory]
+    [InlineData(true, "Opening the page in your browser\u2026")]
+    [InlineData(false, "No browser could open the page")]
+    public void A_pressed_link_says_for_a_moment_whether_the_browser_took_the_page(bool browserThere, string said)
+    {
+        var opened = new List<Uri>();
+        using TestGame game = Menu(opened);
+        if (!browserThere) game.Engine.App.UrlOpener = _ => throw new IOException("no such program");
+        Play(game, $"click \"Menu/Links/More Games\"\nexpect active \"Menu/Link Toast\"\nexpect text \"Menu/Link Toast/Text\" \"{said}\"\nwait 2.6\nexpect inactive \"Menu/Link Toast\"");
+    }
+
     [Fact]
     public void Rate_and_later_on_the_rating_panel_store_their_counters_and_close_it()
     {
