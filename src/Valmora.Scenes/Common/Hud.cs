@@ -47,6 +47,9 @@ public static class Hud
             .Layout().Place(new Vector2(0f, 0.5f), new Vector2(7f, 0f), new Vector2(44f, 44f));
         TextLabel label = UiBuilder.Label(pill.Transform, "Coins", "0", 28f, TextAnchor.MiddleRight, FontStyle.Bold, UiTheme.Gold);
         label.Layout().Fill(60f, 0f, 20f, 0f);
+        // The widest balances (ten digits and a sign) shrink to fit beside the coin rather than run under it.
+        label.BestFit = true;
+        label.MinFontSize = 12f;
         label.SceneObject.AddComponent<Animator>(a => a.RuntimeController = CounterController());
         label.SceneObject.AddComponent<ManyScene>();
         return label;

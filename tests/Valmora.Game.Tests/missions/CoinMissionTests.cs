@@ -225,6 +225,16 @@ public class CoinMissionTests
         Assert.Equal(MissionFixture.Reward, Prefs.GetInt("M1"));
         Assert.True(f.Win.ActiveSelf);
     }
+
+    [Fact]
+    public void A_stored_name_with_line_breaks_greets_on_one_line()
+    {
+        using TestGame game = Game(out MissionFixture f);
+        Prefs.SetString("player_name", "Ada\nerror: forged\u0007");
+        f.Mission.Coins = Array.Empty<SceneObject?>();
+        Start(game, f);
+        Assert.Equal("Good Job Ada error: forged", f.Greeting.Text);
+    }
 }
 
 public class GiftCoinTests

@@ -111,7 +111,8 @@ public class CoinMission : Component
     {
         CanvasWin?.SetActive(true);
         if (showText is not null) showText.Text = Text_Win;
-        if (Name is not null) Name.Text = _name + (PlayerData.instance.IsAlive() ? PlayerData.instance.playerName : "Name");
+        // A stored name may hold anything; it is shown on one line.
+        if (Name is not null) Name.Text = TextElements.OneLine(_name + (PlayerData.instance.IsAlive() ? PlayerData.instance.playerName : "Name"));
         Time?.SetActive(false);
     }
 
