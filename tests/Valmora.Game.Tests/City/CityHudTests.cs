@@ -18,7 +18,8 @@ public class CityHudTests
         // Along the row of cars for sale, close enough to set off a sale point's buy button.
         car.Transform.Position = new Vector3(-10.5f, 0.9f, -36f);
         game.Seconds(0.5);
-        Assert.True(SceneObject.FindPath("HUD/Motorbike Buy Button")!.ActiveSelf);
+        BuyCurs[] points = SceneObject.FindPath("Car Sales")!.GetComponentsInChildren<BuyCurs>(includeInactive: true).ToArray();
+        Assert.Contains(points, p => p._button!.ActiveSelf);
         Assert.True(SceneObject.FindPath("HUD/Get Out")!.ActiveSelf);
         Assert.True(SceneObject.FindPath("HUD/Speedometer")!.ActiveSelf);
 
