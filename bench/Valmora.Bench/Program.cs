@@ -16,6 +16,11 @@ if (args.Length > 0 && args[0] == "render")
 {
     return Valmora.Bench.Rendering.RendererComparison.Run(args[1..]);
 }
+// "graphics [frames] [rounds] [shots folder]": the City at each quality level and with each graphics switch; it needs a display.
+if (args.Length > 0 && args[0] == "graphics")
+{
+    return Valmora.Bench.Rendering.GraphicsSettingsBench.Run(args[1..]);
+}
 // "camera-steps [frames] [km/h]" drives the player's car in the city and measures how evenly the camera moves.
 if (args.Length > 0 && args[0] == "camera-steps")
 {
