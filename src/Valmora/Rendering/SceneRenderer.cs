@@ -9,8 +9,10 @@ namespace Valmora.Rendering;
 /// <summary>
 /// Draws the engine's world with raylib: the sun's shadow map, then every camera in depth order
 /// into its render texture or the world picture (sky, solid batches drawn instanced, transparent
-/// surfaces back to front, particles), then the post-processing onto the window's frame.
-/// Each camera draws exactly the renderers the engine found visible to it.
+/// surfaces back to front, particles), then the post-processing onto the destination (the
+/// window, or a target for a screenshot). The world goes straight onto the destination unless an
+/// effect or another resolution needs a picture of its own first. Each camera draws exactly the
+/// renderers the engine found visible to it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -76,8 +78,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The size the world was drawn at in the last frame.</summary>
     public (int Width, int Height) LastRenderSize { get; private set; }
 
-    /// <summary>Draws the world and its post-processing into <paramref name="frame"/>.</summary>
-    public void Render(Engine.Engine engine, RenderTexture2D frame, float frameSeconds)
+    /// <summary>
+    /// Draws the world and its post-processing onto <paramref name="destination"/> of
+    /// <paramref name="width"/> by <paramref name="height"/> pixels: a render target, or the
+    /// window's own frame when its id is 0. The destination is left bound for the widgets.
+    /// <paramref name="again"/> draws the last frame once more (for a screenshot): the resolution
+    /// stays as the last frame had it.
+    /// </summary>
+    public void Render(Engine.Engine engine, RenderTexture2D destination, int width, int height, float frameSeconds, bool again = false)
     {
         _frame++;
         DrawnRenderers = 0;
@@ -113,15 +121,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             rt.LastRenderedFrame = engine.Clock.FrameCount;
         }
 
-        UpdateDynamicScale(anyDynamic, frameSeconds, settings.TargetFrameRate);
-        (int rw, int rh) = settings.RenderSize(frame.Texture.Width, frame.Texture.Height);
+        if (!again) UpdateDynamicScale(anyDynamic, frameSeconds, settings.TargetFrameRate);
+        (int rw, int rh) = settings.RenderSize(width, height);
         rw = Math.Max(16, (int)(rw * _dynamicScale));
         rh = Math.Max(16, (int)(rh * _dynamicScale));
         bool hdr = q.Hdr;
         PostProcessor.Settings post = PostSettings(world, screenCam, q, hdr);
-        // With nothing to add afterwards and the window's own size, the world goes straight onto the frame.
-        bool direct = !post.AddsAnything && rw == frame.Texture.Width && rh == frame.Texture.Height;
-        RenderTexture2D target = frame;
+        // With nothing to add afterwards and the destination's own size, the world goes straight onto it.
+        bool direct = !post.AddsAnything && rw == width && rh == height;
+        RenderTexture2D target = destination;
         if (!direct)
         {
             if (_scene.Id == 0 || _scene.Texture.Width != rw || _scene.Texture.Height != rh || _sceneHdr != hdr)
@@ -133,7 +141,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             target = _scene;
         }
         LastRenderSize = (rw, rh);
-        Raylib.BeginTextureMode(target);
+        DrewDirect = direct;
+        RenderTargets.Bind(target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         float sx = (float)rw / Math.Max(1, engine.Screen.Width), sy = (float)rh / Math.Max(1, engine.Screen.Height);
         for (int i = 0; i < cams.Count; i++)
@@ -142,10 +151,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (cam.TargetTexture is not null) continue;
             DrawCamera(engine, world, cam, rw, rh, sx, sy, hdr && !direct, sun, shadows);
         }
-        Raylib.EndTextureMode();
-        if (!direct) _post.Composite(_scene, frame, post);
+        if (!direct) _post.Composite(_scene, destination, width, height, post);
         PruneBatches();
     }
+
+    /// <summary>Whether the last frame's world went straight onto the destination, with no picture of its own.</summary>
+    public bool DrewDirect { get; private set; }
 
     private static PostProcessor.Settings PostSettings(RenderWorld world, Camera? cam, QualityLevel q, bool hdr)
     {
