@@ -24,10 +24,12 @@ internal sealed class GameWindow : IDisposable
     private RaylibPainter2D? _painter;
     private RaylibAudioOutput? _audio;
     private RenderTexture2D _frame;
+    private RaylibInput? _input;
     private float _frameSeconds;
     private int _appliedVSync = -1;
     private int _appliedCap = -1;
     private bool _cursorLocked;
+    private System.Numerics.Vector2 _pointerBeforeLock;
     private int _settleFrames;
     private bool _open;
 
@@ -76,13 +78,16 @@ internal sealed class GameWindow : IDisposable
 
         try
         {
+            _input = new RaylibInput(_engine.Input);
             while (!Raylib.WindowShouldClose() && !_host.Finished)
             {
+                // What came in since the last look at the events, at the end of the last frame.
+                _input.IgnoreMouseMotion = _settleFrames > 0;
+                _input.Collect();
                 WindowKeys();
                 UpdateScreenSize();
                 ApplyFrameCap();
                 ApplyCursorLock();
-                RaylibInput.Feed(_engine.Input, ignoreMouseMotion: _settleFrames > 0);
                 if (_settleFrames > 0) _settleFrames--;
                 float dt = Raylib.GetFrameTime();
                 _frameSeconds = dt > 0f ? dt : 1f / 60f;
@@ -100,12 +105,17 @@ internal sealed class GameWindow : IDisposable
 
     private void Draw(Engine.Engine engine)
     {
+        // A slow frame looks at the window's events between its steps too, so a quick click
+        // between two frames is seen (raylib keeps no list of mouse presses).
+        _input?.PollNow();
         _renderer!.Render(engine, _frame, _frameSeconds);
+        _input?.PollNow();
         Raylib.BeginTextureMode(_frame);
         _painter!.Size = new System.Numerics.Vector2(_frame.Texture.Width, _frame.Texture.Height);
         engine.DrawScreen(_painter);
         _painter.EndFrame();
         Raylib.EndTextureMode();
+        _input?.PollNow();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // The frame's alpha is whatever blending left there; the picture itself is opaque.
@@ -140,9 +150,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>F11 and Alt+Enter switch full screen; F12 saves a screenshot into the data folder.</summary>
     private void WindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (_input is null) return;
+        if (_input.TakeFullScreenPress()) ToggleFullScreen();
+        if (_input.TakeScreenshotPress())
         {
             string name = "valmora-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
             SaveFrame(Path.Combine(_engine.App.DataPath, "screenshots", name));
@@ -183,15 +193,24 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Holds the pointer for a mouse-look camera while the game asks and the window has the focus;
-    /// a suspended game (an advert on screen) always has it free, to click the advert.
+    /// Holds the pointer for a mouse-look camera while the game asks (during a drag of the view)
+    /// and the window has the focus; a suspended game (an advert on screen) always has it free, to
+    /// click the advert. Let go, the pointer is back where the drag began, not in the middle.
     /// </summary>
     private void ApplyCursorLock()
     {
         bool want = _engine.Screen.CursorLocked && !_engine.App.Suspended && Raylib.IsWindowFocused();
         if (want == _cursorLocked) return;
-        if (want) Raylib.DisableCursor();
-        else Raylib.EnableCursor();
+        if (want)
+        {
+            _pointerBeforeLock = Raylib.GetMousePosition();
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+            Raylib.SetMousePosition((int)_pointerBeforeLock.X, (int)_pointerBeforeLock.Y);
+        }
         _cursorLocked = want;
         // Grabbing or freeing the pointer moves it; that jump is not the player's.
         _settleFrames = 2;
