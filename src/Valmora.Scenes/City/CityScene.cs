@@ -38,9 +38,9 @@ public static class CityScene
     {
         Transform hud = play.Hud.Transform;
         Speedometer speedometer = Speedometer.Create(hud);
-        Button getIn = UiBuilder.Button(hud, "Get In", "Get in  (E)");
+        Button getIn = UiBuilder.Button(hud, "Get In", "Get in");
         getIn.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(220f, 58f));
-        Button getOut = UiBuilder.Button(hud, "Get Out", "Get out  (E)", ButtonLook.Secondary);
+        Button getOut = UiBuilder.Button(hud, "Get Out", "Get out", ButtonLook.Secondary);
         getOut.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(200f, 52f));
         new SceneObject("Player Controls").AddComponent<VehicleEntry>(e =>
         {
@@ -132,6 +132,7 @@ public static class CityScene
         CityMissions.Build(play.Hud.Transform, plan);
         if (play.Hud.Transform.Find("Markers")?.SceneObject.GetComponent<Kits.Hud.HudMarkerManager>() is { } markers) markers.DistanceFrom = focus.Transform;
         CityShops.Build(play.Hud.Transform, play.Coins);
+        HudKeys.City(play.Hud.Transform);
         CityGadgets.Build();
         World.Music(GameSounds.MusicDrive, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();

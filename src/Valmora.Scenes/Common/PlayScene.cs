@@ -55,6 +55,7 @@ public sealed class PlayScene
                 map.Open();
             });
         }
+        HudKeys.PlayScene(hud.Transform);
         return new PlayScene { Hud = hud, Loader = loader, LoadingScreen = loadingScreen, Pause = pause, Coins = coins, Map = map.SceneObject };
     }
 
