@@ -88,6 +88,8 @@ internal sealed class GameWindow : IDisposable
                 UpdateScreenSize();
                 ApplyFrameCap();
                 ApplyCursorLock();
+                // The polls within the frame skip a grab's or a release's jump too.
+                _input.IgnoreMouseMotion = _settleFrames > 0;
                 if (_settleFrames > 0) _settleFrames--;
                 float dt = Raylib.GetFrameTime();
                 _frameSeconds = dt > 0f ? dt : 1f / 60f;
@@ -203,7 +205,8 @@ internal sealed class GameWindow : IDisposable
         if (want == _cursorLocked) return;
         if (want)
         {
-            _pointerBeforeLock = Raylib.GetMousePosition();
+            // Where the pointer was on the frame the drag began, not where it has got to since.
+            _pointerBeforeLock = _engine.Input.MousePosition;
             Raylib.DisableCursor();
         }
         else
