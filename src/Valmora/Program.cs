@@ -51,6 +51,7 @@ public static class Program
         using (host)
         {
             host.CatchTerminationSignals();
+            Scenes.Content.Textures.NotificationIcons.Register();
             if (script is not null) Autopilot.Attach(host, script);
             attach?.Invoke(host);
             return options.Headless ? host.RunHeadless() : GameWindow.Run(host);

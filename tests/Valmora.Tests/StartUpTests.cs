@@ -59,6 +59,8 @@ public class StartUpTests
         string dir = PlayedFolder();
         using GameProcess.Running first = GameProcess.Start(new[] { "--headless", "--scene", "Menu", "--seconds", "600", "--data-dir", dir });
         Assert.True(first.WaitFor("scene loaded: Menu", Timeout), first.Output + first.Errors);
+        // Held still, so that what the first copy writes itself (the menu stores its first-start values) is not taken for the second's doing.
+        first.Signal("STOP");
         string prevLog = File.ReadAllText(Path.Combine(dir, "valmora.prev.log"));
         string prefs = File.ReadAllText(Path.Combine(dir, "prefs.json"));
 

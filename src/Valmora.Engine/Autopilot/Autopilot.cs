@@ -253,6 +253,10 @@ public sealed class Autopilot
             case AutopilotCommand.ExpectTint:
                 return ExpectTint(line);
 
+            case AutopilotCommand.ExpectOn:
+            case AutopilotCommand.ExpectOff:
+                return ExpectSwitch(line, line.Command == AutopilotCommand.ExpectOn);
+
             case AutopilotCommand.Screenshot:
                 return Screenshot(line);
 
@@ -410,6 +414,15 @@ public sealed class Autopilot
         Color c = r.SharedMaterials[0].Color;
         string found = $"{c.R8:X2}{c.G8:X2}{c.B8:X2}";
         return found == line.Text ? Step.Next : Fail(line, $"found {found}");
+    }
+
+    /// <summary>Whether the switch (a toggle on the object or above it) is on.</summary>
+    private Step ExpectSwitch(AutopilotLine line, bool on)
+    {
+        SceneObject? o = Engine.FindByPath(line.Target);
+        if (o is null) return Fail(line, $"found no object '{line.Target}'");
+        if (o.GetComponentInParent<Toggle>() is not { } toggle) return Fail(line, "found no switch on it or above it");
+        return toggle.IsOn == on ? Step.Next : Fail(line, $"found it {(toggle.IsOn ? "on" : "off")}");
     }
 
     /// <summary>A text field's text, else the first text label on the object or below it.</summary>

@@ -23,6 +23,8 @@ public enum AutopilotCommand
     ExpectPrefAbsent,
     ExpectLog,
     ExpectTint,
+    ExpectOn,
+    ExpectOff,
     Screenshot,
     Dump,
 }

@@ -15,7 +15,7 @@ public sealed class AutopilotScript
         "wait S | wait-until scene NAME [S] | wait-until active PATH [S] | click PATH | key NAME down|up | tap NAME | type \"TEXT\" | " +
         "teleport PATH X Y Z | set-pref int|float|string KEY VALUE | delete-pref KEY | expect scene NAME | " +
         "expect active|inactive PATH | expect text PATH \"TEXT\" | expect pref int|float|string KEY VALUE | " +
-        "expect pref absent KEY | expect log \"TEXT\" | expect tint PATH RRGGBB | screenshot FILE | dump FILE";
+        "expect pref absent KEY | expect log \"TEXT\" | expect tint PATH RRGGBB | expect on|off PATH | screenshot FILE | dump FILE";
 
     public const double DefaultWaitUntilSeconds = 30;
 
@@ -186,11 +186,15 @@ public sealed class AutopilotScript
             case "pref":
                 Count(n, w, 5, "expect pref int|float|string KEY VALUE");
                 return Pref(Line(AutopilotCommand.ExpectPref), n, w[2], w[3], w[4]);
+            case "on":
+            case "off":
+                Count(n, w, 3, $"expect {what} PATH");
+                return Line(what == "on" ? AutopilotCommand.ExpectOn : AutopilotCommand.ExpectOff) with { Target = w[2] };
             case "tint":
                 Count(n, w, 4, "expect tint PATH RRGGBB");
                 return Line(AutopilotCommand.ExpectTint) with { Target = w[2], Text = Hex(n, w[3]) };
             default:
-                throw Usage(n, "expect scene|active|inactive|text|pref|log|tint ...");
+                throw Usage(n, "expect scene|active|inactive|text|pref|log|tint|on|off ...");
         }
     }
 

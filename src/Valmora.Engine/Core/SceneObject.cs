@@ -264,7 +264,8 @@ public sealed class SceneObject
     private void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (Transform c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetSceneRecursive(scene);
     }
 
     /// <summary>

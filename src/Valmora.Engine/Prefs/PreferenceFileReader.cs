@@ -64,31 +64,8 @@ internal sealed class PreferenceFileReader
         }
         _pos++;
         bool sawValues = false;
-        while (true)
+        while (NextKey(r, "it ends before its last '}'"))
         {
-            SkipBlank();
-            int c = Peek;
-            if (c == -1)
-            {
-                r.Damage.Add("it ends before its last '}'");
-                break;
-            }
-            if (c == '}')
-            {
-                _pos++;
-                break;
-            }
-            if (c == ',')
-            {
-                _pos++;
-                continue;
-            }
-            if (c != '"')
-            {
-                r.Damage.Add($"unexpected text at byte {_pos}");
-                SkipToNextKey();
-                continue;
-            }
             if (!ReadRawString(out int ks, out int ke))
             {
                 r.Damage.Add($"a name at byte {ks} is not closed");
@@ -128,31 +105,8 @@ internal sealed class PreferenceFileReader
     private void ReadValues(Result r)
     {
         _pos++;
-        while (true)
+        while (NextKey(r, "the values end before their '}'"))
         {
-            SkipBlank();
-            int c = Peek;
-            if (c == -1)
-            {
-                r.Damage.Add("the values end before their '}'");
-                return;
-            }
-            if (c == '}')
-            {
-                _pos++;
-                return;
-            }
-            if (c == ',')
-            {
-                _pos++;
-                continue;
-            }
-            if (c != '"')
-            {
-                r.Damage.Add($"unexpected text at byte {_pos}");
-                SkipToNextKey();
-                continue;
-            }
             if (!ReadRawString(out int ks, out int ke))
             {
                 r.Damage.Add($"a key at byte {ks} is not closed");
@@ -290,6 +244,37 @@ internal sealed class PreferenceFileReader
             return;
         }
         r.Dropped.Add((shown, why ?? "has no value"));
+    }
+
+    /// <summary>
+    /// On to the next key of an object: true at its quote; false at the object's end ('}' taken)
+    /// or the file's. Stray bytes and commas on the way are stepped over.
+    /// </summary>
+    private bool NextKey(Result r, string endsEarly)
+    {
+        while (true)
+        {
+            SkipBlank();
+            int c = Peek;
+            if (c == '"') return true;
+            if (c == -1)
+            {
+                r.Damage.Add(endsEarly);
+                return false;
+            }
+            if (c == '}')
+            {
+                _pos++;
+                return false;
+            }
+            if (c == ',')
+            {
+                _pos++;
+                continue;
+            }
+            r.Damage.Add($"unexpected text at byte {_pos}");
+            SkipToNextKey();
+        }
     }
 
     // ----- the lexical layer -----

@@ -52,6 +52,9 @@ public sealed class Camera : Component
     /// <summary>Whether the post-processing volume's effects apply to this camera.</summary>
     public bool PostProcessing { get; set; } = true;
 
+    /// <summary>0 to 1: a speed blur streaking the picture towards its middle, for whatever films (a nitro shot).</summary>
+    public float RadialBlur { get; set; }
+
     /// <summary>Whether the renderer may lower this camera's resolution when frames run long.</summary>
     public bool AllowDynamicResolution { get; set; }
 

@@ -92,7 +92,7 @@ public sealed class AppServices
         return true;
     }
 
-    /// <summary>Opens an address with the desktop's own opener, passing it as one argument.</summary>
+    /// <summary>Opens an address with the desktop's own opener, passing it as one argument, and returns at once.</summary>
     public static void OpenWithDesktop(Uri uri)
     {
         var psi = new ProcessStartInfo
@@ -108,7 +108,14 @@ public sealed class AppServices
         }
         else psi.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         psi.ArgumentList.Add(uri.AbsoluteUri);
-        using Process? p = Process.Start(psi);
+        Process p = Process.Start(psi) ?? throw new InvalidOperationException($"{psi.FileName} did not start");
+        // The game never waits for the opener: what it prints is read and dropped, and it is let go when it ends.
+        p.EnableRaisingEvents = true;
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.Exited += static (sender, _) => ((Process)sender!).Dispose();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
     }
 
     /// <summary>The data folder when none is given: $XDG_DATA_HOME/Valmora, else ~/.local/share/Valmora.</summary>

@@ -34,7 +34,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder;
 
-    /// <summary>At most this many characters; 0 for no limit.</summary>
+    /// <summary>At most this many characters (text elements, as a reader counts them); 0 for no limit.</summary>
     public int CharacterLimit;
 
     public Color CaretColor = UiTheme.Text;
@@ -69,7 +69,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         get => _caret;
         set
         {
-            _caret = Math.Clamp(value, 0, _text.Length);
+            _caret = TextElements.Snap(_text, value);
             _caretX = float.NaN;
         }
     }
@@ -78,11 +78,12 @@ public sealed class InputField : Selectable, IDrawAfterChildren
 
     private void SetText(string? value, bool notify)
     {
-        string v = value ?? string.Empty;
-        if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
+        // One line of text: control characters are never kept, and the limit never cuts a character in two.
+        string v = TextElements.OneLine(value ?? string.Empty);
+        if (CharacterLimit > 0) v = TextElements.Truncate(v, CharacterLimit);
         bool changed = v != _text;
         _text = v;
-        _caret = Math.Clamp(_caret, 0, _text.Length);
+        _caret = TextElements.Snap(_text, _caret);
         ShowText();
         if (changed && notify) OnValueChanged.Invoke(v);
     }
@@ -169,25 +170,29 @@ public sealed class InputField : Selectable, IDrawAfterChildren
             EndEdit();
             return;
         }
-        if (input.GetKeyDownRaw(Key.Home)) MoveCaret(-_caret);
-        if (input.GetKeyDownRaw(Key.End)) MoveCaret(_text.Length - _caret);
+        if (input.GetKeyDownRaw(Key.Home)) MoveCaretTo(0);
+        if (input.GetKeyDownRaw(Key.End)) MoveCaretTo(_text.Length);
         Key held = Repeating(input, unscaledDelta);
         switch (held)
         {
             case Key.Backspace when _caret > 0:
-                _caret--;
-                SetText(_text.Remove(_caret, 1), notify: true);
+            {
+                int from = TextElements.Previous(_text, _caret);
+                string left = _text.Remove(from, _caret - from);
+                _caret = from;
+                SetText(left, notify: true);
                 Touch();
                 break;
+            }
             case Key.Delete when _caret < _text.Length:
-                SetText(_text.Remove(_caret, 1), notify: true);
+                SetText(_text.Remove(_caret, TextElements.Next(_text, _caret) - _caret), notify: true);
                 Touch();
                 break;
             case Key.Left:
-                MoveCaret(-1);
+                MoveCaretTo(TextElements.Previous(_text, _caret));
                 break;
             case Key.Right:
-                MoveCaret(1);
+                MoveCaretTo(TextElements.Next(_text, _caret));
                 break;
         }
     }
@@ -239,30 +244,32 @@ public sealed class InputField : Selectable, IDrawAfterChildren
 
     private void Insert(string typed)
     {
-        Span<char> buffer = stackalloc char[Math.Min(typed.Length, 256)];
-        int n = 0;
-        foreach (char c in typed)
+        // Control characters come with keys the field handles itself.
+        string clean = typed;
+        if (clean.Any(char.IsControl)) clean = string.Concat(clean.Where(static c => !char.IsControl(c)));
+        if (clean.Length == 0) return;
+        string before = _text[.._caret], after = _text[_caret..];
+        if (CharacterLimit > 0 && TextElements.Count(before + clean + after) > CharacterLimit)
         {
-            // Control characters come with keys the field handles itself.
-            if (char.IsControl(c) || n == buffer.Length) continue;
-            buffer[n++] = c;
+            // Whole characters of what was typed, as many as fit.
+            int take = 0;
+            while (take < clean.Length)
+            {
+                int end = TextElements.Next(clean, take);
+                if (TextElements.Count(before + clean[..end] + after) > CharacterLimit) break;
+                take = end;
+            }
+            if (take == 0) return;
+            clean = clean[..take];
         }
-        if (n == 0) return;
-        int room = CharacterLimit > 0 ? CharacterLimit - _text.Length : n;
-        if (room <= 0) return;
-        n = Math.Min(n, room);
-        // Keep surrogate pairs whole when the limit cuts in.
-        if (n > 0 && char.IsHighSurrogate(buffer[n - 1])) n--;
-        if (n == 0) return;
-        string next = string.Concat(_text.AsSpan(0, _caret), buffer[..n], _text.AsSpan(_caret));
-        _caret += n;
-        SetText(next, notify: true);
+        _caret = before.Length + clean.Length;
+        SetText(before + clean + after, notify: true);
         Touch();
     }
 
-    private void MoveCaret(int by)
+    private void MoveCaretTo(int index)
     {
-        _caret = Math.Clamp(_caret + by, 0, _text.Length);
+        _caret = TextElements.Snap(_text, index);
         Touch();
     }
 
@@ -287,11 +294,13 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         float across = TextLayout.Fractions(TextComponent.Alignment).X;
         float start = TextLayout.LineX(rect, measurer.MeasureText(_text, size, style).X, across) - TextComponent.ScrollX;
         float previous = start;
-        for (int i = 1; i <= _text.Length; i++)
+        for (int at = 0; at < _text.Length;)
         {
+            int i = TextElements.Next(_text, at);
             float edge = start + measurer.MeasureText(_text[..i], size, style).X;
-            if (x < (previous + edge) * 0.5f) return i - 1;
+            if (x < (previous + edge) * 0.5f) return at;
             previous = edge;
+            at = i;
         }
         return _text.Length;
     }

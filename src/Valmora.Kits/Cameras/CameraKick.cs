@@ -32,6 +32,9 @@ public sealed class CameraKick : Component
     [NotCloned] private float _shake;
     [NotCloned] private float _blur;
     [NotCloned] private float _phase;
+    [NotCloned] private Camera? _camera;
+
+    protected override void OnCreated() => _camera = GetComponent<Camera>();
 
     public float FieldOfView => _fieldOfView;
 
@@ -50,6 +53,7 @@ public sealed class CameraKick : Component
         _blur = Ease(_blur, Mathx.Clamp01(BlurTarget), dt);
         _phase += dt * ShakeFrequency;
         if (_phase > 1000f) _phase -= 1000f;
+        if (_camera is not null) _camera.RadialBlur = _blur;
     }
 
     private float Ease(float value, float target, float dt)
@@ -75,5 +79,6 @@ public sealed class CameraKick : Component
         _fieldOfView = 0f;
         _shake = 0f;
         _blur = 0f;
+        if (_camera.IsAlive()) _camera.RadialBlur = 0f;
     }
 }

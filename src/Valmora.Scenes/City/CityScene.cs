@@ -42,7 +42,7 @@ public static class CityScene
         getIn.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(220f, 58f));
         Button getOut = UiBuilder.Button(hud, "Get Out", "Get out", ButtonLook.Secondary);
         getOut.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(200f, 52f));
-        new SceneObject("Player Controls").AddComponent<VehicleEntry>(e =>
+        VehicleEntry entry = new SceneObject("Player Controls").AddComponent<VehicleEntry>(e =>
         {
             e.Character = player;
             e.Camera = chase;
@@ -52,6 +52,9 @@ public static class CityScene
             e.GetOutButton = getOut;
             e.Focus = focus;
         });
+        // The driving music comes in at the wheel, the music on foot when the player gets out.
+        entry.OnEnterVehicle.Add(play.MusicButton.ChangeMusicDrive);
+        entry.OnExitVehicle.Add(play.MusicButton.ChangeMusicDriveOFF);
     }
 
     /// <summary>Cars parked at the kerbs of the middle of town, every one of them free to take.</summary>
@@ -134,8 +137,10 @@ public static class CityScene
         CityShops.Build(play.Hud.Transform, play.Coins);
         HudKeys.City(play.Hud.Transform);
         CityGadgets.Build();
-        World.Music(GameSounds.MusicDrive, 0.4f);
+        World.Music(GameSounds.MusicMain, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();
+        // The come-back notification: the last scene of a visit decides which notification is left.
+        new SceneObject("Notification").AddComponent<Notification>();
         yield return 1f;
     }
 }

@@ -9,6 +9,7 @@ public sealed class BurstWhenGone : Component
     {
         // A scene being taken down is not a hit.
         if (SceneObject.Scene.IsUnloading || !SceneObject.Scene.IsLive) return;
+        Log.Info($"{SceneObject.Name} burst");
         SceneObject? effect = Resources.Load<SceneObject>("CarVFX");
         effect?.Clone(Transform.Position, System.Numerics.Quaternion.Identity);
     }

@@ -8,11 +8,12 @@ namespace Valmora.Scenes.Common;
 /// </summary>
 public static class HudKeys
 {
-    /// <summary>What every play scene's HUD has: pause, map, the advert for coins, the minimap's zoom.</summary>
+    /// <summary>What every play scene's HUD has: pause, map, music, the advert for coins, the minimap's zoom.</summary>
     public static void PlayScene(Transform hud)
     {
         Add(hud, "Pause Button", Key.Escape, showOnly: true);
         Add(hud, "Map Button", Key.M, showOnly: true);
+        Add(hud, "Music Button", Key.N);
         Add(hud, "Reward Button", Key.R);
         Add(hud, "Minimap/Zoom In", Key.Equals);
         Add(hud, "Minimap/Zoom Out", Key.Minus);

@@ -66,6 +66,7 @@ public static class IntroScene
         card.SceneObject.AddComponent<Animator>(a => a.RuntimeController = TitleController(bar));
 
         Adverts.Build();
+        SceneSettings.Add();
         var director = new SceneObject("Intro");
         VideoIntro intro = director.AddComponent<VideoIntro>();
         director.AddComponent<IOSystem>();

@@ -46,12 +46,12 @@ public static class CarEffects
         var sparks = new SceneObject("Sparks", root.Transform);
         sparks.AddComponent<ParticleSystem>(p =>
         {
-            OneShot(p, 40);
+            OneShot(p, 90);
             p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.15f;
-            p.StartLifetime = new FloatRange(0.25f, 0.6f);
-            p.StartSpeed = new FloatRange(4f, 11f);
-            p.StartSize = new FloatRange(0.04f, 0.09f);
+            p.ShapeRadius = 0.25f;
+            p.StartLifetime = new FloatRange(0.35f, 0.9f);
+            p.StartSpeed = new FloatRange(4f, 12f);
+            p.StartSize = new FloatRange(0.14f, 0.3f);
             p.StartColor = Color.FromHex("#FFE9A8");
             p.ColorOverLifetime = new Gradient((0f, Color.FromHex("#FFFFFF")), (0.4f, Color.FromHex("#FFB347")), (1f, new Color(1f, 0.25f, 0.05f, 0f)));
             p.SizeAtEnd = 0.3f;
@@ -63,12 +63,12 @@ public static class CarEffects
         var debris = new SceneObject("Debris", root.Transform);
         debris.AddComponent<ParticleSystem>(p =>
         {
-            OneShot(p, 12);
+            OneShot(p, 16);
             p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.2f;
+            p.ShapeRadius = 0.25f;
             p.StartLifetime = new FloatRange(0.7f, 1.3f);
-            p.StartSpeed = new FloatRange(2.5f, 5.5f);
-            p.StartSize = new FloatRange(0.07f, 0.16f);
+            p.StartSpeed = new FloatRange(2.5f, 6f);
+            p.StartSize = new FloatRange(0.12f, 0.24f);
             p.StartColor = Color.FromHex("#3A3D42");
             p.ColorOverLifetime = Gradient.Between(Color.FromHex("#5A5E66"), new Color(0.15f, 0.15f, 0.17f, 0f));
             p.SizeAtEnd = 0.8f;
@@ -80,15 +80,15 @@ public static class CarEffects
         var smoke = new SceneObject("Smoke", root.Transform);
         smoke.AddComponent<ParticleSystem>(p =>
         {
-            OneShot(p, 10);
+            OneShot(p, 14);
             p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.35f;
+            p.ShapeRadius = 0.45f;
             p.StartLifetime = new FloatRange(1.2f, 2.2f);
             p.StartSpeed = new FloatRange(0.3f, 1.1f);
-            p.StartSize = new FloatRange(0.45f, 0.8f);
-            p.StartColor = new Color(0.62f, 0.62f, 0.64f, 0.55f);
-            p.ColorOverLifetime = Gradient.Between(new Color(0.7f, 0.7f, 0.72f, 0.55f), new Color(0.45f, 0.45f, 0.48f, 0f));
-            p.SizeAtEnd = 3.2f;
+            p.StartSize = new FloatRange(0.7f, 1.2f);
+            p.StartColor = new Color(0.55f, 0.55f, 0.57f, 0.7f);
+            p.ColorOverLifetime = Gradient.Between(new Color(0.6f, 0.6f, 0.62f, 0.7f), new Color(0.4f, 0.4f, 0.43f, 0f));
+            p.SizeAtEnd = 3.5f;
             p.GravityModifier = -0.08f;
             p.Drag = 1.2f;
             p.Additive = false;

@@ -61,7 +61,7 @@ public static class ShowroomYardScene
         ShowroomStand.Build(play.Hud.Transform, player, StandAt);
 
         CarLane();
-        ShootingCorner.Build(new Vector3(9f, 0.02f, -4f), yaw: 180f);
+        ShootingCorner.Build(new Vector3(-8f, 0.02f, -22f), yaw: 90f);
         TestCube.Build(play.Hud.Transform, CubeAt);
     }
 

@@ -29,6 +29,7 @@ public static class WardrobeScene
     {
         GameSounds.Register();
         SceneLoader loader = Hud.Loader(out SceneObject loadingScreen);
+        SceneSettings.Add();
         Stage(out Transform turntable);
         SceneObject character = PlayerCharacter.Mannequin(StandPosition, 180f, "Character");
         character.Transform.SetParent(turntable, keepWorld: true);

@@ -73,6 +73,9 @@ internal sealed class GameWindow : IDisposable
         _audio = new RaylibAudioOutput();
         if (_audio.Open(_engine.Logger)) _engine.Get<AudioSystem>().Output = _audio.Mixer;
         _host.ScreenshotHandler = SaveFrame;
+        // In the window the game reaches the desktop: its browser for addresses, its notification server for notifications.
+        _engine.App.UrlOpener ??= AppServices.OpenWithDesktop;
+        Kits.Notifications.DesktopNotifications.ShowOnDesktop(_engine);
         UpdateScreenSize();
         if (!_host.Start()) return 2;
 

@@ -46,10 +46,10 @@ public class AutopilotRunTests
     }
 
     [Fact]
-    public void A_tint_is_the_colour_the_renderer_shows_in_hex_digits_of_either_case_with_or_without_a_quoted_hash()
+    public void A_tint_is_the_colour_the_renderer_shows_and_a_switch_reads_on_or_off_from_any_of_its_parts()
     {
         using TestWorld world = AutopilotWorld.Create();
-        Assert.Equal(0, AutopilotWorld.Play(world, "expect tint Paint 2F7ED3\nexpect tint Paint \"#2f7ed3\"", out var pilot));
+        Assert.Equal(0, AutopilotWorld.Play(world, "expect tint Paint 2F7ED3\nexpect tint Paint \"#2f7ed3\"\nexpect on Canvas/Switch\nclick Canvas/Switch\nexpect off Canvas/Switch/Track", out var pilot));
         Assert.False(pilot.Failed, pilot.FailureMessage);
     }
 
@@ -111,6 +111,9 @@ public class AutopilotRunTests
     [InlineData("expect log \"never said\"", 1, "found no log line containing it")]
     [InlineData("expect tint Paint 2f7ed4", 1, "found 2F7ED3")]
     [InlineData("expect tint Car 2F7ED3", 1, "found no renderer with a material on it")]
+    [InlineData("expect off Canvas/Switch", 1, "found it on")]
+    [InlineData("click Canvas/Switch\nexpect on Canvas/Switch/Label", 2, "found it off")]
+    [InlineData("expect on Canvas/Status", 1, "found no switch on it or above it")]
     [InlineData("wait-until scene Next 0.5", 1, "still in scene 'Test' after 0.5 s")]
     [InlineData("wait-until inactive Canvas/Play 0.5", 1, "'Canvas/Play' is still active after 0.5 s")]
     [InlineData("click Canvas/Quit\nwait 5", 2, "the game quit before the script finished")]

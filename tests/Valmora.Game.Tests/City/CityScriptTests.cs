@@ -11,20 +11,10 @@ public class CityScriptTests
     }
 
     [Fact]
-    public void The_downtown_dash_can_be_driven_start_to_finish()
+    public void The_downtown_dash_can_be_driven_start_to_finish_with_the_traffic_on()
     {
         using TestGame game = ScriptRun.Game("City");
-        // A scripted drive cannot dodge; with traffic on the road a crash would decide the test.
-        TrafficOff(game);
         ScriptRun.Play(game, "city/coin-run.txt");
-    }
-
-    private static void TrafficOff(TestGame game)
-    {
-        game.Frame();
-        var spawner = Camera.Main!.GetComponent<Valmora.Kits.Traffic.TrafficSpawner>()!;
-        spawner.Enabled = false;
-        foreach (var car in spawner.Cars) car.SceneObject.SetActive(false);
     }
 }
 
