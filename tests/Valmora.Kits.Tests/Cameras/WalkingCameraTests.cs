@@ -124,10 +124,14 @@ public class WalkingCameraTests
         using (w)
         {
             cam.SensitivityScale = scale;
+            Buttons(w, right: true);
+            w.Host.Step();
             float yaw = cam.Yaw;
             w.Engine.Input.AddDeviceMouseDelta(new Vector2(100f, 0f));
             w.Host.Step();
             Assert.Equal(10f * cam.MouseSensitivity * turned, Rotations.DeltaAngle(cam.Yaw, yaw), 0.01f);
+            Buttons(w);
+            w.Host.Step();
             float before = cam.Yaw;
             w.Engine.Input.SetGamepadAxis(GamepadAxis.RightX, -1f);
             w.Seconds(0.25);
