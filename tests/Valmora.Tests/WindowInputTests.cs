@@ -29,6 +29,18 @@ public class WindowInputTests
         p.WaitForExit(10000);
     }
 
+    /// <summary>Waits until the game has printed <paramref name="line"/> at least <paramref name="count"/> times.</summary>
+    private static bool WaitForCount(GameProcess.Running game, string line, int count)
+    {
+        var until = DateTime.UtcNow + Timeout;
+        while (DateTime.UtcNow < until && !game.Process.HasExited)
+        {
+            if (game.Output.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal)) >= count) return true;
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
     [SkippableFact]
     public void On_foot_in_the_city_a_plain_click_opens_the_map_and_quick_key_taps_open_and_close_it()
     {
@@ -40,29 +52,30 @@ public class WindowInputTests
         string script = Path.Combine(dir, "watch.txt");
         File.WriteAllText(script, """
             wait-until scene City 120
-            wait-until active "Map Canvas/Map Panel" 40
-            wait-until inactive "Map Canvas/Map Panel" 40
-            wait-until active "Map Canvas/Map Panel" 40
-            wait-until inactive "Map Canvas/Map Panel" 40
+            wait-until active "Map Canvas/Map Panel" 200
+            wait-until inactive "Map Canvas/Map Panel" 200
+            wait-until active "Map Canvas/Map Panel" 200
+            wait-until inactive "Map Canvas/Map Panel" 200
             """);
         using GameProcess.Running game = GameProcess.Start(
             new[] { "--scene", "City", "--size", "1280x720", "--data-dir", dir, "--script", script },
             new Dictionary<string, string> { ["DISPLAY"] = display!.Name });
         Assert.True(game.WaitFor("scene loaded: City", Timeout), game.Output + game.Errors);
-        Thread.Sleep(1500);
         string d = display.Name;
         // The map button, top right: pressed and let go a moment later, with no key held.
         Send(xdotool!, d, "mousemove", "1157", "53");
-        Thread.Sleep(300);
+        Thread.Sleep(500);
         Send(xdotool!, d, "mousedown", "1");
-        Thread.Sleep(700);
+        Thread.Sleep(2000);
         Send(xdotool!, d, "mouseup", "1");
-        Thread.Sleep(1500);
+        int opened = 1, closed = 0;
+        Assert.True(WaitForCount(game, "map: opened", opened), "the click did not open the map\n" + game.Output);
         // Taps whose press and release both come between two frames.
         foreach (string key in new[] { "Escape", "m", "Escape" })
         {
             Send(xdotool!, d, "key", key);
-            Thread.Sleep(1500);
+            bool opens = key == "m";
+            Assert.True(opens ? WaitForCount(game, "map: opened", ++opened) : WaitForCount(game, "map: closed", ++closed), $"{key} did nothing\n" + game.Output);
         }
         GameProcess.Result r = game.Wait(Timeout);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");

@@ -136,6 +136,7 @@ public sealed class VehicleController : Component, ITeleportable
     [NotCloned] private int _drivenCount;
     [NotCloned] private DriveInput _applied;
     [NotCloned] private bool _warnedStatus;
+    [NotCloned] private int _restingVersion = -1;
 
     // ----- who drives -----
 
@@ -635,6 +636,10 @@ public sealed class VehicleController : Component, ITeleportable
     protected override void OnFrame()
     {
         if (!_ready) return;
+        // A parked car asleep shows what it showed last frame: a street of them costs nothing.
+        bool resting = _status == VehicleStatus.Off && _body is { IsSleeping: true } && !IsBraking;
+        if (resting && _restingVersion == Transform.Version) return;
+        _restingVersion = resting ? Transform.Version : -1;
         float dt = GameTime.Delta;
         foreach (VehicleWheel w in Wheels)
         {

@@ -1,10 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
 using Valmora.Audio;
-using Valmora.Drawing;
 using Valmora.Engine;
-using Valmora.Rendering;
-using Image = Raylib_cs.Image;
 
 namespace Valmora.Window;
 
@@ -19,11 +16,8 @@ internal sealed class GameWindow : IDisposable
     private readonly GameHost _host;
     private readonly Engine.Engine _engine;
     private readonly Action<Engine.Engine> _draw;
-    private GpuResources? _gpu;
-    private SceneRenderer? _renderer;
-    private RaylibPainter2D? _painter;
+    private FrameDrawer? _drawer;
     private RaylibAudioOutput? _audio;
-    private RenderTexture2D _frame;
     private RaylibInput? _input;
     private float _frameSeconds;
     private int _appliedVSync = -1;
@@ -67,9 +61,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(640, 360);
         if (o.FullScreen) ToggleFullScreen();
 
-        _gpu = new GpuResources();
-        _renderer = new SceneRenderer(_gpu);
-        _painter = new RaylibPainter2D(new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), _engine.Logger), _gpu);
+        _drawer = new FrameDrawer(_engine.Logger);
         _audio = new RaylibAudioOutput();
         if (_audio.Open(_engine.Logger)) _engine.Get<AudioSystem>().Output = _audio.Mixer;
         _host.ScreenshotHandler = SaveFrame;
@@ -82,6 +74,9 @@ internal sealed class GameWindow : IDisposable
         try
         {
             _input = new RaylibInput(_engine.Input);
+            // A slow frame looks at the window's events between its steps too, so a quick click
+            // between two frames is seen (raylib keeps no list of mouse presses).
+            _drawer.BetweenSteps = _input.PollNow;
             while (!Raylib.WindowShouldClose() && !_host.Finished)
             {
                 // What came in since the last look at the events, at the end of the last frame.
@@ -108,29 +103,7 @@ internal sealed class GameWindow : IDisposable
         return _host.ExitCode;
     }
 
-    private void Draw(Engine.Engine engine)
-    {
-        // A slow frame looks at the window's events between its steps too, so a quick click
-        // between two frames is seen (raylib keeps no list of mouse presses).
-        _input?.PollNow();
-        _renderer!.Render(engine, _frame, _frameSeconds);
-        _input?.PollNow();
-        Raylib.BeginTextureMode(_frame);
-        _painter!.Size = new System.Numerics.Vector2(_frame.Texture.Width, _frame.Texture.Height);
-        engine.DrawScreen(_painter);
-        _painter.EndFrame();
-        Raylib.EndTextureMode();
-        _input?.PollNow();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // The frame's alpha is whatever blending left there; the picture itself is opaque.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Raylib.EndDrawing();
-    }
+    private void Draw(Engine.Engine engine) => _drawer!.Draw(engine, _frameSeconds);
 
     /// <summary>The size asked for, or the screen's size when that is smaller, centred on the screen.</summary>
     private void FitToScreen(int width, int height)
@@ -177,10 +150,7 @@ internal sealed class GameWindow : IDisposable
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         _engine.Screen.Width = w;
         _engine.Screen.Height = h;
-        if (_frame.Id != 0 && _frame.Texture.Width == w && _frame.Texture.Height == h) return;
-        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
-        _frame = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Point);
+        _drawer!.Resize(w, h);
     }
 
     /// <summary>With vertical sync the display sets the pace; without it the frame cap of the render settings does.</summary>
@@ -222,46 +192,15 @@ internal sealed class GameWindow : IDisposable
         _settleFrames = 2;
     }
 
-    /// <summary>Saves the last drawn frame as a PNG; false (and a log line) when it cannot be written.</summary>
-    private bool SaveFrame(string path)
-    {
-        if (_frame.Id == 0)
-        {
-            _engine.Logger.Error($"screenshot {path}: nothing has been drawn yet");
-            return false;
-        }
-        try
-        {
-            string full = Path.GetFullPath(path);
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) full += ".png";
-            Image img = Raylib.LoadImageFromTexture(_frame.Texture);
-            Raylib.ImageFlipVertical(ref img);
-            // Saved without the frame's alpha, which blending leaves below 1 under see-through widgets.
-            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
-            bool ok = Raylib.ExportImage(img, full);
-            Raylib.UnloadImage(img);
-            if (ok) _engine.Logger.Info($"screenshot saved: {full}");
-            else _engine.Logger.Error($"screenshot {full} could not be written");
-            return ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _engine.Logger.Error($"screenshot {path} could not be written: {e.Message}");
-            return false;
-        }
-    }
+    private bool SaveFrame(string path) => _drawer?.SaveFrame(path) ?? false;
 
     public void Dispose()
     {
         _host.ScreenshotHandler = null;
         if (_engine.TryGet<AudioSystem>() is { } audio) audio.Output = null;
         _audio?.Dispose();
-        _painter?.Dispose();
-        _renderer?.Dispose();
-        _gpu?.Dispose();
-        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
+        _drawer?.Dispose();
+        _drawer = null;
         if (_open) Raylib.CloseWindow();
         _open = false;
     }
