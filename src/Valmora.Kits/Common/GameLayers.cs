@@ -56,12 +56,16 @@ public static class GameLayers
     /// <summary>
     /// Names the layers and sets the run's collision rules: volumes on the trigger layer do not
     /// see each other (the city's block volumes, sale points and mission zones overlap all over
-    /// and would report each other forever). Call from every scene that uses them.
+    /// and would report each other forever), nor anything on the props layer. Call from every
+    /// scene that uses them.
     /// </summary>
     public static void Apply()
     {
         Define();
         Physics.IgnoreLayerCollision(Trigger, Trigger);
+        // Street furniture, trees and lamps mean nothing to a volume, and a prop's own volume (on
+        // its props layer, where it waits for a vehicle) must not set off sale points and zones.
+        Physics.IgnoreLayerCollision(Trigger, Props);
         // Each block's volume overlaps everything on the block; tracking those pairs would cost
         // milliseconds a frame for nothing.
         for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(CityBlocks, layer);

@@ -147,6 +147,14 @@ public sealed class VehicleEntry : Component
         ShowButtons();
     }
 
+    /// <summary>Out of the car at once, whatever its speed (the player is taken elsewhere, onto a bike).</summary>
+    public void StepOutNow()
+    {
+        if (!IsDriving) return;
+        _driving!.Status = VehicleStatus.Idling;
+        StepOut();
+    }
+
     /// <summary>
     /// Puts the player at the wheel of <paramref name="car"/>. Only an empty car (off or idling)
     /// will do, unless <paramref name="force"/> is set (the scene starting the player in a car).

@@ -23,9 +23,12 @@ public static class CityScene
 {
     public const string Name = "City";
 
-    public static SceneDefinition Definition => new(Name, Build);
+    public static SceneDefinition Definition => new(Name, () => Build(Plan));
 
     public static CityPlan Plan { get; } = new();
+
+    /// <summary>The city built from another plan (a bigger one, for the benchmarks), under the same name.</summary>
+    public static SceneDefinition WithPlan(CityPlan plan) => new(Name, () => Build(plan));
 
     /// <summary>Where the player starts: on the plaza by the cars for sale, facing the road.</summary>
     public static readonly Vector3 PlayerStart = new(-30f, 0.2f, -44f);
@@ -34,13 +37,13 @@ public static class CityScene
     public static readonly Vector3 StarterCar = new(-6.4f, 0.85f, -44f);
 
     /// <summary>Getting in and out of cars: the buttons, the speedometer and the hand-over between the cameras.</summary>
-    internal static void Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking, PlayerFocus? focus = null)
+    internal static VehicleEntry Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking, PlayerFocus? focus = null)
     {
         Transform hud = play.Hud.Transform;
         Speedometer speedometer = Speedometer.Create(hud);
-        Button getIn = UiBuilder.Button(hud, "Get In", "Get in  (E)");
+        Button getIn = UiBuilder.Button(hud, "Get In", "Get in");
         getIn.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(220f, 58f));
-        Button getOut = UiBuilder.Button(hud, "Get Out", "Get out  (E)", ButtonLook.Secondary);
+        Button getOut = UiBuilder.Button(hud, "Get Out", "Get out", ButtonLook.Secondary);
         getOut.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(200f, 52f));
         VehicleEntry entry = new SceneObject("Player Controls").AddComponent<VehicleEntry>(e =>
         {
@@ -55,6 +58,7 @@ public static class CityScene
         // The driving music comes in at the wheel, the music on foot when the player gets out.
         entry.OnEnterVehicle.Add(play.MusicButton.ChangeMusicDrive);
         entry.OnExitVehicle.Add(play.MusicButton.ChangeMusicDriveOFF);
+        return entry;
     }
 
     /// <summary>Cars parked at the kerbs of the middle of town, every one of them free to take.</summary>
@@ -73,13 +77,12 @@ public static class CityScene
         }
     }
 
-    private static IEnumerable<float> Build()
+    private static IEnumerable<float> Build(CityPlan plan)
     {
         GameSounds.Register();
         GameLayers.Define();
         World.Sky(top: "#3F7FD0", horizon: "#D9E8F2", ground: "#6A7368", ambient: "#8FA3BE", fog: "#CFDCE6", fogStart: 120f, fogEnd: 620f);
         World.Sun(new Vector3(0.55f, -0.7f, 0.45f), color: "#FFF2DE", intensity: 1.7f);
-        CityPlan plan = Plan;
         var kit = new CityKit();
         yield return 0.02f;
 
@@ -115,7 +118,7 @@ public static class CityScene
         PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f, focus.Transform, Kits.Minimap.MinimapLayers.MapLook);
         yield return 0.92f;
 
-        Driving(play, player, chase, walking, focus);
+        VehicleEntry cars = Driving(play, player, chase, walking, focus);
         ParkedCars(plan);
         CarPrefab.Create(CarModel.Hatchback, 1, VehicleStatus.Off, StarterCar, Rotations.LookRotation(Vector3.UnitZ), "Your Car");
         // Traffic keeps to the streets around the camera, which is always near the player, on foot or driving.
@@ -134,7 +137,11 @@ public static class CityScene
         });
         CityMissions.Build(play.Hud.Transform, plan);
         if (play.Hud.Transform.Find("Markers")?.SceneObject.GetComponent<Kits.Hud.HudMarkerManager>() is { } markers) markers.DistanceFrom = focus.Transform;
-        CityShops.Build(play.Hud.Transform, play.Coins);
+        BikeRide.Wiring bike = CityBike.Build(play, player, camera, walking, cars, focus);
+        CityShops.Build(play.Hud.Transform, play.Coins, bike.Bike.Root);
+        HudKeys.City(play.Hud.Transform);
+        CityProps.Build(plan);
+        CityLake.Build(player);
         CityGadgets.Build();
         World.Music(GameSounds.MusicMain, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();

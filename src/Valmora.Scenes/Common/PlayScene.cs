@@ -33,6 +33,12 @@ public sealed class PlayScene
     /// <summary>The music button; a scene with vehicles swaps the driving music in through it.</summary>
     public required MusicOffOn MusicButton { get; init; }
 
+    /// <summary>The corner minimap, when the scene has a player.</summary>
+    public MinimapRenderer? Minimap { get; init; }
+
+    /// <summary>The minimap camera that follows the player on foot.</summary>
+    public MinimapCamera? MinimapCamera { get; init; }
+
     /// <summary>
     /// Builds the common parts. <paramref name="mapCenter"/> and <paramref name="mapSize"/> frame
     /// the map in metres; with a <paramref name="player"/>, a minimap in the corner follows it.
@@ -50,7 +56,7 @@ public sealed class PlayScene
         UiBuilder.Label(hud.Transform, "Place", title, UiTheme.BodySize, TextAnchor.MiddleLeft, FontStyle.Bold, new Color(1f, 1f, 1f, 0.85f))
             .Layout().Place(Vector2.Zero, new Vector2(30f, 144f), new Vector2(400f, 30f));
         SettingsForAll pause = Common.Hud.PauseMenu(hud.Transform, loader, loadingScreen, new SceneObject?[] { hud.SceneObject });
-        MapView map = BuildMap(hud.Transform, title, mapCenter, mapSize, player, mapMask ?? MinimapLayers.Everything, pause);
+        MapView map = BuildMap(hud.Transform, title, mapCenter, mapSize, player, mapMask ?? MinimapLayers.Everything, pause, out MinimapRenderer? corner);
         if (pause.SceneObject.GetComponent<PauseKey>() is { } key) key.Map = map;
         // The pause menu's map: it hands the frozen game over to the map, which keeps it frozen.
         if (pause.SettingPanel?.Transform.Find("Card/Map") is { } mapEntry && mapEntry.SceneObject.GetComponent<Button>() is { } mapButton)
@@ -64,7 +70,8 @@ public sealed class PlayScene
         }
         SettingsPanel settings = PauseSettings(pause, audio);
         MusicOffOn music = BuildMusicButton(hud.Transform);
-        return new PlayScene { Hud = hud, Loader = loader, LoadingScreen = loadingScreen, Pause = pause, Coins = coins, Map = map.SceneObject, Settings = settings, MusicButton = music };
+        HudKeys.PlayScene(hud.Transform);
+        return new PlayScene { Hud = hud, Loader = loader, LoadingScreen = loadingScreen, Pause = pause, Coins = coins, Map = map.SceneObject, Settings = settings, MusicButton = music, Minimap = corner, MinimapCamera = corner?.Camera };
     }
 
     /// <summary>The pause menu's settings: the shared card over the pause menu, back to it with Done or Escape.</summary>
@@ -103,8 +110,9 @@ public sealed class PlayScene
     }
 
     /// <summary>The map button and the map, which freezes time while open; and the corner minimap when there is a player.</summary>
-    private static MapView BuildMap(Transform hud, string title, Vector3 center, float size, Transform? player, LayerMask mask, SettingsForAll pause)
+    private static MapView BuildMap(Transform hud, string title, Vector3 center, float size, Transform? player, LayerMask mask, SettingsForAll pause, out MinimapRenderer? corner)
     {
+        corner = null;
         MinimapCamera whole = MinimapBuilder.Camera("Map Camera", null, fieldOfView: size, mask: mask);
         whole.Height = 300f;
         whole.Transform.Position = center + new Vector3(0f, whole.Height, 0f);
@@ -127,7 +135,7 @@ public sealed class PlayScene
         if (player is not null)
         {
             MinimapCamera follow = MinimapBuilder.Camera("Minimap Camera", player, rotateWithTarget: true, mask: mask);
-            MinimapRenderer corner = MapZoom.Corner(hud, follow, player);
+            corner = MapZoom.Corner(hud, follow, player);
             map.HideWhileOpen = new[] { corner.SceneObject };
         }
         return map;

@@ -20,7 +20,13 @@ public static class WaterZone
             c.Size = size;
             c.IsTrigger = true;
         });
-        PostProcessVolume volume = zone.AddComponent<PostProcessVolume>(v =>
+        return AddTo(zone);
+    }
+
+    /// <summary>Gives a trigger that is already there (a sea, a lake) the water zone's look and its fade.</summary>
+    public static PostProcessVolume AddTo(SceneObject trigger)
+    {
+        PostProcessVolume volume = trigger.AddComponent<PostProcessVolume>(v =>
         {
             v.Priority = 10f;
             v.Weight = 0f;
@@ -30,7 +36,7 @@ public static class WaterZone
             v.Profile.Add<Blur>().Amount = 0.65f;
             v.Profile.Add<Vignette>().Intensity = 0.55f;
         });
-        zone.AddComponent<EffectTag>();
+        trigger.AddComponent<EffectTag>();
         return volume;
     }
 }

@@ -95,3 +95,22 @@ public class WaterEffectTests
         Assert.Equal(0f, p.Volume.Weight);
     }
 }
+
+public class CityWaterTests
+{
+    [Fact]
+    public void Swimming_in_the_harbour_brings_the_seas_look_in_and_climbing_out_takes_it_away()
+    {
+        using TestGame game = ScriptRun.Game("City");
+        game.Frame(2);
+        PostProcessVolume look = SceneObject.FindPath("Harbour/Sea Look")!.GetComponent<PostProcessVolume>()!;
+        Assert.Equal(0f, look.Weight);
+        SceneObject player = SceneObject.FindWithTag("Player")!;
+        player.Transform.Position = new System.Numerics.Vector3(-30f, -1.2f, 460f);
+        game.Seconds(2);
+        Assert.Equal(1f, look.Weight);
+        player.Transform.Position = Valmora.Scenes.City.CityScene.PlayerStart;
+        game.Seconds(2);
+        Assert.Equal(0f, look.Weight);
+    }
+}
