@@ -42,18 +42,24 @@ internal sealed class FrameDrawer : IDisposable
         _height = Math.Max(1, height);
     }
 
+    /// <summary>Runs before the world is drawn, after it and after the screen's widgets: the window reads its input there.</summary>
+    public Action? BetweenSteps { get; set; }
+
     public void Draw(Engine.Engine engine, float frameSeconds)
     {
         _last = engine;
         _lastSeconds = frameSeconds;
+        BetweenSteps?.Invoke();
         Raylib.BeginDrawing();
-        DrawOnto(engine, default, frameSeconds, again: false);
+        DrawOnto(engine, default, frameSeconds, again: false, BetweenSteps);
+        BetweenSteps?.Invoke();
         Raylib.EndDrawing();
     }
 
-    private void DrawOnto(Engine.Engine engine, RenderTexture2D destination, float frameSeconds, bool again)
+    private void DrawOnto(Engine.Engine engine, RenderTexture2D destination, float frameSeconds, bool again, Action? between = null)
     {
         _renderer.Render(engine, destination, _width, _height, frameSeconds, again);
+        between?.Invoke();
         _painter.Size = new System.Numerics.Vector2(_width, _height);
         engine.DrawScreen(_painter);
         _painter.EndFrame();
