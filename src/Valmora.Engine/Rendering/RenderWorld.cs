@@ -193,7 +193,7 @@ public sealed class RenderWorld : EngineSubsystem
                 _shown.Add(r);
             }
         }
-        if (_shown.Capacity < _renderers.Count) _shown.Capacity = _renderers.Count;
+        _shown.EnsureCapacity(_renderers.Count);
         CulledFrames++;
     }
 
