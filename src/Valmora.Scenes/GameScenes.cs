@@ -7,6 +7,7 @@ using Valmora.Scenes.Island;
 using Valmora.Scenes.Riding;
 using Valmora.Scenes.Intro;
 using Valmora.Scenes.Menu;
+using Valmora.Scenes.Wardrobe;
 
 namespace Valmora.Scenes;
 
@@ -21,10 +22,12 @@ public static class GameScenes
         IslandScene.Definition,
         HouseScene.Definition,
         RidingScene.Definition,
+        WardrobeScene.Definition,
         DemoScene.Definition,
         GalleryScene.Definition,
         Sandbox.MapYardScene.Definition,
         Sandbox.CharacterParkScene.Definition,
         Sandbox.VehicleYardScene.Definition,
+        Showroom.ShowroomYardScene.Definition,
     };
 }

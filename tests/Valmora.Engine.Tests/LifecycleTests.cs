@@ -251,4 +251,40 @@ public class ActivationOrderTests
         Assert.Empty(journal);
         Assert.False(root.Transform.Find("Child")!.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void An_object_destroyed_by_a_creation_hook_gets_no_further_hooks_and_no_starts()
+    {
+        var journal = new List<string>();
+        using var world = new TestWorld(() =>
+        {
+            // A second copy of a single-instance component: the probe before it was created and
+            // enabled already, the one after it never comes to life.
+            var copy = new SceneObject("Copy");
+            copy.AddComponent<Probe>(p => p.Journal = journal);
+            copy.AddComponent<DestroysOwnObjectAtCreation>(d => d.Journal = journal);
+            copy.AddComponent<Probe>(p => p.Journal = journal);
+        });
+        world.Frame(3);
+        Assert.Equal(new[] { "Copy:created", "Copy:enabled", "Copy:suicide-created", "Copy:disabled", "Copy:destroyed" }, journal);
+    }
+
+    private sealed class DestroysOwnObjectAtCreation : Component
+    {
+        public List<string> Journal = new();
+
+        protected override void OnCreated()
+        {
+            Journal.Add("Copy:suicide-created");
+            SceneObject.Destroy();
+        }
+
+        protected override void OnEnabled() => Journal.Add("Copy:suicide-enabled");
+
+        protected override void OnStart() => Journal.Add("Copy:suicide-start");
+
+        protected override void OnFrame() => Journal.Add("Copy:suicide-frame");
+
+        protected override void OnDestroyed() => Journal.Add("Copy:suicide-destroyed");
+    }
 }

@@ -120,23 +120,53 @@ public class PreferenceTests
         Assert.Equal("Kit", new PreferenceStore(dir, Quiet()).GetString("player_name"));
     }
 
-    [Fact]
-    public void Killing_a_writer_at_any_moment_never_leaves_a_damaged_or_mixed_file()
+    private static string Writer
     {
-        string writer = Path.Combine(AppContext.BaseDirectory, "Valmora.PrefsWriter.dll");
-        Assert.True(File.Exists(writer), writer);
+        get
+        {
+            string writer = Path.Combine(AppContext.BaseDirectory, "Valmora.PrefsWriter.dll");
+            Assert.True(File.Exists(writer), writer);
+            return writer;
+        }
+    }
+
+    private static Process StartWriter(string dir, bool behind = false)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Writer);
+        psi.ArgumentList.Add(dir);
+        if (behind) psi.ArgumentList.Add("--behind");
+        return Process.Start(psi)!;
+    }
+
+    private static void AssertOneRoundThroughout(PreferenceStore p, int round)
+    {
+        Assert.Equal(round / 2f, p.GetFloat("half"));
+        Assert.Equal(new string('x', round % 2000) + round, p.GetString("text"));
+        for (int k = 0; k < 20; k++) Assert.Equal(round, p.GetInt("slot" + k));
+    }
+
+    [Fact]
+    public void Killing_a_writer_at_any_moment_never_leaves_a_damaged_or_mixed_file_and_a_second_writer_stays_out()
+    {
         string dir = Directory.CreateTempSubdirectory("valmora-kill-").FullName;
         var random = new Random(1234);
         int lastRound = 0;
         for (int attempt = 0; attempt < 25; attempt++)
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-            psi.ArgumentList.Add(writer);
-            psi.ArgumentList.Add(dir);
-            using Process child = Process.Start(psi)!;
+            using Process child = StartWriter(dir);
             Assert.Equal("ready", child.StandardOutput.ReadLine());
+            if (attempt % 5 == 0)
+            {
+                // A second writer on the same folder says so and leaves without touching it.
+                using Process second = StartWriter(dir);
+                Assert.True(second.WaitForExit(30_000), "the second writer did not give up");
+                Assert.Equal(1, second.ExitCode);
+                Assert.Contains("another copy", second.StandardError.ReadToEnd());
+                Assert.False(child.HasExited);
+            }
             Thread.Sleep(random.Next(5, 60));
-            // SIGKILL: no chance to tidy up.
+            // SIGKILL: no chance to tidy up. Its lock goes with it, so the next writer starts.
             child.Kill(entireProcessTree: true);
             child.WaitForExit();
 
@@ -145,14 +175,36 @@ public class PreferenceTests
             Assert.DoesNotContain(log.Snapshot(), l => l.Level == LogLevel.Error);
             int round = p.GetInt("round");
             Assert.True(round >= lastRound, $"went back from {lastRound} to {round}");
-            if (round > 0)
-            {
-                Assert.Equal(round / 2f, p.GetFloat("half"));
-                Assert.Equal(new string('x', round % 2000) + round, p.GetString("text"));
-                for (int k = 0; k < 20; k++) Assert.Equal(round, p.GetInt("slot" + k));
-            }
+            if (round > 0) AssertOneRoundThroughout(p, round);
             lastRound = round;
         }
         Assert.True(lastRound > 0);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    [InlineData("INT")]
+    [InlineData("QUIT")]
+    [InlineData("USR1")]
+    public void A_terminating_signal_in_the_middle_of_changes_saves_every_change_and_quits_cleanly(string signal)
+    {
+        string dir = Directory.CreateTempSubdirectory("valmora-signal-").FullName;
+        using Process child = StartWriter(dir, behind: true);
+        Assert.Equal("ready", child.StandardOutput.ReadLine());
+        // Well past the first write-behind, so some rounds are on disk and the latest are not.
+        string? line;
+        while ((line = child.StandardOutput.ReadLine()) is not null && int.Parse(line, System.Globalization.CultureInfo.InvariantCulture) < 200)
+        {
+        }
+        using (Process kill = Process.Start("kill", new[] { "-" + signal, child.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })) kill.WaitForExit();
+        int last = 0;
+        while ((line = child.StandardOutput.ReadLine()) is not null) last = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(child.WaitForExit(30_000));
+        Assert.True(child.ExitCode == 0, $"SIG{signal}: exit {child.ExitCode} {child.StandardError.ReadToEnd()}");
+
+        var p = new PreferenceStore(dir, Quiet());
+        Assert.Equal(last, p.GetInt("round"));
+        AssertOneRoundThroughout(p, last);
     }
 }

@@ -73,6 +73,26 @@ public class RenderSettingsTests
         Assert.Equal((2400, 1080), w.Engine.Get<RenderWorld>().Settings.RenderSize(2400, 1080));
     }
 
+    [Theory]
+    [InlineData(2400, 1080, 1680, 756)]
+    [InlineData(1280, 720, 896, 504)]
+    [InlineData(640, 360, 448, 252)]
+    public void A_resolution_chosen_as_part_of_a_screen_draws_that_part_of_any_window(int windowW, int windowH, int drawnW, int drawnH)
+    {
+        using var w = new TestWorld();
+        RenderSettings.SetResolution(1680, 756, 2400, 1080);
+        Assert.Equal((1680, 756), (RenderSettings.ResolutionWidth, RenderSettings.ResolutionHeight));
+        Assert.Equal((drawnW, drawnH), w.Engine.Get<RenderWorld>().Settings.RenderSize(windowW, windowH));
+    }
+
+    [Fact]
+    public void A_part_larger_than_the_screen_it_was_chosen_on_is_drawn_at_the_windows_size()
+    {
+        using var w = new TestWorld();
+        RenderSettings.SetResolution(2400, 1080, 1280, 720);
+        Assert.Equal((1920, 1080), w.Engine.Get<RenderWorld>().Settings.RenderSize(1920, 1080));
+    }
+
     [Fact]
     public void The_highest_priority_volume_with_weight_is_the_one_in_force()
     {

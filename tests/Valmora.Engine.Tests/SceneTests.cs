@@ -33,6 +33,20 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_builder_sees_no_scene_loaded_before_the_first_and_one_more_for_each_scene_after_it()
+    {
+        var seen = new List<int>();
+        void Note() => seen.Add(Engine.Current.SceneManager.ScenesLoaded);
+        using var world = new TestWorld(Note, more: new SceneDefinition("Next", Note));
+        SceneFlow.Load("Next");
+        world.Frame();
+        SceneFlow.LoadAsync("Test");
+        world.Frame(3);
+        Assert.Equal(new[] { 0, 1, 2 }, seen);
+        Assert.Equal(3, world.Engine.SceneManager.ScenesLoaded);
+    }
+
+    [Fact]
     public void A_background_load_keeps_the_old_scene_running_until_the_new_one_is_built()
     {
         var journal = new List<string>();

@@ -9,8 +9,8 @@ public class TimeTests
     [InlineData(0.5f, 60, 1f / 60f, 25)]
     [InlineData(0f, 60, 1f / 60f, 0)]
     [InlineData(1f, 10, 0.1f, 50)]
-    // A one-second hitch counts as a third of a second, and at most 8 steps run in it.
-    [InlineData(1f, 1, 1f, 8)]
+    // A one-second hitch counts as a third of a second, all of it stepped.
+    [InlineData(1f, 1, 1f, 16)]
     public void Physics_steps_follow_scaled_time_from_an_accumulator(float scale, int frames, float frameSeconds, int expectedSteps)
     {
         using var world = new TestWorld();
@@ -18,6 +18,37 @@ public class TimeTests
         long before = world.Engine.Clock.PhysicsStepCount;
         for (int i = 0; i < frames; i++) world.Host.Step(frameSeconds);
         Assert.Equal(expectedSteps, world.Engine.Clock.PhysicsStepCount - before);
+    }
+
+    [Theory]
+    // Frame rates down to three a second, where a frame needs more steps than a quick one.
+    [InlineData(1f, 0.25f, 20)]
+    [InlineData(1f, 0.2f, 20)]
+    [InlineData(1f, 1f / 3f, 12)]
+    // A hitch longer than the longest frame counted, and fast-forward beyond what the steps can follow.
+    [InlineData(1f, 2f, 5)]
+    [InlineData(3f, 0.25f, 20)]
+    [InlineData(2.5f, 1f / 60f, 120)]
+    public void Game_time_and_physics_time_never_drift_apart(float scale, float frameSeconds, int frames)
+    {
+        using var world = new TestWorld();
+        world.Engine.Clock.Scale = scale;
+        GameClock clock = world.Engine.Clock;
+        var watch = new SceneObject("Watch").AddComponent<FrameTimeSum>();
+        double time = clock.Time, physics = clock.PhysicsTime;
+        for (int i = 0; i < frames; i++) world.Host.Step(frameSeconds);
+        // What the frames were told passed is what the clock says passed, and physics has stepped
+        // all of it but what waits for the next step.
+        Assert.Equal(clock.Time - time, watch.Sum, 3);
+        Assert.InRange(clock.Time - time - (clock.PhysicsTime - physics), -1e-4, GameClock.PhysicsStepSeconds);
+        Assert.True(clock.Time - time > 0.9 * frames * Math.Min(frameSeconds, GameClock.MaxFrameSeconds) * Math.Min(scale, 1f));
+    }
+
+    private sealed class FrameTimeSum : Component
+    {
+        public double Sum;
+
+        protected override void OnFrame() => Sum += GameTime.Delta;
     }
 
     [Fact]

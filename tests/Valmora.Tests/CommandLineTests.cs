@@ -13,6 +13,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless", "--help")]
+    public void Help_prints_the_usage_and_exits_0_without_starting_the_game(params string[] args)
+    {
+        var r = GameProcess.Run(args, TimeSpan.FromSeconds(60));
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        Assert.Contains("usage:", r.Output);
+        Assert.DoesNotContain("scene loaded", r.Output);
+    }
+
+    [Theory]
     [InlineData("--seconds", "soon")]
     [InlineData("--no-such-option")]
     [InlineData("--scene", "Nowhere", "--headless")]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Valmora.Tests.Shared;
 
 namespace Valmora.Tests;
 
@@ -19,50 +20,33 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>A display to draw on, or null (with the reason) when there is none to be had.</summary>
     public static VirtualDisplay? Open(out string reason)
     {
-        string? xvfb = FindOnPath("Xvfb");
+        string? xvfb = Executables.FindOnPath("Xvfb");
         if (xvfb is null)
         {
             string? existing = Environment.GetEnvironmentVariable("DISPLAY");
             reason = "neither Xvfb nor a DISPLAY is available";
             return string.IsNullOrEmpty(existing) ? null : new VirtualDisplay(existing, null);
         }
-        for (int n = 100 + Environment.ProcessId % 50; n < 400; n++)
+        // Xvfb finds a free display number itself and says which: two tests starting at once never share one.
+        var psi = new ProcessStartInfo(xvfb)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb)
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (string a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            Process p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                reason = "";
-                return new VirtualDisplay($":{n}", p);
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        Process p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        Task<string?> line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n) && !p.HasExited)
+        {
+            reason = "";
+            return new VirtualDisplay($":{n}", p);
         }
+        if (!p.HasExited) p.Kill();
+        p.Dispose();
         reason = "Xvfb would not start on any free display";
-        return null;
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            string p = Path.Combine(dir, name);
-            if (File.Exists(p)) return p;
-        }
         return null;
     }
 

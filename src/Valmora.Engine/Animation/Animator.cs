@@ -131,6 +131,18 @@ public sealed class Animator : Component
         _layers[layer].Weight = Mathx.Clamp01(float.IsFinite(weight) ? weight : 0f);
     }
 
+    /// <summary>The index of the controller's layer of that name, or -1.</summary>
+    public int GetLayerIndex(string layerName)
+    {
+        if (_controller is null) return -1;
+        IReadOnlyList<AnimatorControllerLayer> layers = _controller.Layers;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            if (layers[i].Name == layerName) return i;
+        }
+        return -1;
+    }
+
     public float GetLayerWeight(int layer) => (uint)layer < (uint)_layers.Length ? (layer == 0 ? 1f : _layers[layer].Weight) : 0f;
 
     private void SetValue(string name, float value)

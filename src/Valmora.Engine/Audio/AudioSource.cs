@@ -106,7 +106,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Whether the listener's pause holds this source now.</summary>
-    public bool IsHeldByListener => !IgnoreListenerPause && SceneObject.Engine.Get<AudioSystem>().ListenerPaused;
+    public bool IsHeldByListener => !IgnoreListenerPause && (SceneObject.Engine.Get<AudioSystem>().ListenerPaused || SceneObject.Engine.App.Suspended);
 
     /// <summary>The loudness the source plays at, before distance: volume, mute and the listener's volume.</summary>
     public float EffectiveVolume

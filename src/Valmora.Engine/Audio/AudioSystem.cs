@@ -55,7 +55,7 @@ public sealed class AudioSystem : EngineSubsystem
     protected internal override void BeforeFrame()
     {
         double dt = Engine.Clock.UnscaledDelta;
-        bool paused = ListenerPaused;
+        bool paused = ListenerPaused || Engine.App.Suspended;
         for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(dt, paused);
     }
 
@@ -65,7 +65,7 @@ public sealed class AudioSystem : EngineSubsystem
         AudioMixer? mixer = Output;
         if (mixer is null) return;
         (Vector3 ear, Vector3 right, bool hasEar) = Ear();
-        bool paused = ListenerPaused;
+        bool paused = ListenerPaused || Engine.App.Suspended;
         mixer.BeginSubmit();
         for (int i = 0; i < _sources.Count; i++)
         {

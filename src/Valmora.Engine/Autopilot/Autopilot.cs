@@ -56,17 +56,28 @@ public sealed class Autopilot
     /// <summary>Loads and attaches a script file; null with the reason when it cannot be read.</summary>
     public static Autopilot? AttachFile(GameHost host, string path, out string? error)
     {
+        AutopilotScript? script = LoadFile(path, out error);
+        return script is null ? null : Attach(host, script);
+    }
+
+    /// <summary>Reads a script file; null with the reason, in words, when it cannot be read or does not parse.</summary>
+    public static AutopilotScript? LoadFile(string path, out string? error)
+    {
         try
         {
             AutopilotScript script = AutopilotScript.Load(path);
             error = null;
-            return Attach(host, script);
+            return script;
         }
         catch (AutopilotScriptException e)
         {
             error = $"the script {path} cannot be read: {e.Message}";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (UnauthorizedAccessException)
+        {
+            error = $"the script {path} cannot be read: permission denied";
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
         {
             error = $"the script {path} cannot be read: {e.Message}";
         }
@@ -124,6 +135,13 @@ public sealed class Autopilot
         if (_index >= Script.Lines.Count)
         {
             Finish();
+            return;
+        }
+        if (host.StopSignal is { } signal)
+        {
+            // Stopped from outside, as closing the window stops it: not the script's failure.
+            Engine.Logger.Info($"autopilot: {Script.Name} stopped by {signal} at line {Script.Lines[_index].Number.ToString(CultureInfo.InvariantCulture)}");
+            End();
             return;
         }
         string why = Engine.App.QuitRequested ? "the game quit" : "the run's time was up";
@@ -226,6 +244,13 @@ public sealed class Autopilot
             case AutopilotCommand.ExpectLog:
                 return Engine.Logger.Contains(line.Text) ? Step.Next : Fail(line, "found no log line containing it");
 
+            case AutopilotCommand.ExpectTint:
+                return ExpectTint(line);
+
+            case AutopilotCommand.ExpectOn:
+            case AutopilotCommand.ExpectOff:
+                return ExpectSwitch(line, line.Command == AutopilotCommand.ExpectOn);
+
             case AutopilotCommand.Screenshot:
                 return Screenshot(line);
 
@@ -240,6 +265,51 @@ public sealed class Autopilot
     // ----- clicking -----
 
     /// <summary>The centre of the control at <paramref name="path"/>, if a press there would reach it.</summary>
+    /// <summary>
+    /// Where a thing in the world shows through the main camera, as a player would click it: the
+    /// middle of its collider (or what draws it), which must be in front of the camera, on the
+    /// screen, not under a control, and the first thing a ray through that point meets.
+    /// </summary>
+    private bool TryFindWorldPoint(SceneObject o, string path, out Vector2 point, out string? why)
+    {
+        point = default;
+        Camera? camera = Engine.Get<RenderWorld>().MainCamera;
+        if (camera is null)
+        {
+            why = $"'{path}' is not a control and there is no main camera to see it through";
+            return false;
+        }
+        Collider? collider = o.GetComponent<Collider>() ?? o.GetComponentInChildren<Collider>();
+        Vector3 centre = collider is not null ? collider.Bounds.Center
+            : (o.GetComponent<Renderer>() ?? o.GetComponentInChildren<Renderer>()) is { } r ? r.WorldBounds.Center : o.Transform.Position;
+        Vector3 p = camera.WorldToScreenPoint(centre);
+        point = new Vector2(p.X, p.Y);
+        if (p.Z <= 0f)
+        {
+            why = $"'{path}' is behind the camera";
+            return false;
+        }
+        var screen = new Rect(0f, 0f, Engine.Screen.Width, Engine.Screen.Height);
+        if (!screen.Contains(point))
+        {
+            why = $"'{path}' {At(point)} is off the screen";
+            return false;
+        }
+        if (Engine.Get<UiSystem>().TryHit(point, out SceneObject? cover, out _) && cover is not null)
+        {
+            why = $"'{cover.Transform.Path}' covers '{path}' on the screen {At(point)}";
+            return false;
+        }
+        if (collider is not null && Physics.Raycast(camera.ScreenPointToRay(point), out RaycastHit hit) && hit.Collider != collider
+            && !hit.SceneObject.Transform.IsChildOf(o.Transform))
+        {
+            why = $"'{hit.SceneObject.Transform.Path}' is in the way of '{path}' {At(point)}";
+            return false;
+        }
+        why = null;
+        return true;
+    }
+
     private bool TryFindClickPoint(string path, out Vector2 point, out string? why)
     {
         point = default;
@@ -255,6 +325,7 @@ public sealed class Autopilot
             return false;
         }
         Selectable? control = UiSystem.ControlOf(o);
+        if (control is null && !UiLayout.TryGetScreenRect(o, out _)) return TryFindWorldPoint(o, path, out point, out why);
         if (control is null)
         {
             why = $"'{path}' is not a control (no button, toggle, slider, list or text field on it or above it)";
@@ -326,6 +397,26 @@ public sealed class Autopilot
         string? text = TextOf(o);
         if (text is null) return Fail(line, "found no text label on it or below it");
         return text == line.Text ? Step.Next : Fail(line, $"found \"{text}\"");
+    }
+
+    /// <summary>The base colour a renderer on the object shows (its first material), to the 8-bit channel.</summary>
+    private Step ExpectTint(AutopilotLine line)
+    {
+        SceneObject? o = Engine.FindByPath(line.Target);
+        if (o is null) return Fail(line, $"found no object '{line.Target}'");
+        if (!o.TryGetComponent(out MeshRenderer? r) || r.SharedMaterials.Length == 0) return Fail(line, "found no renderer with a material on it");
+        Color c = r.SharedMaterials[0].Color;
+        string found = $"{c.R8:X2}{c.G8:X2}{c.B8:X2}";
+        return found == line.Text ? Step.Next : Fail(line, $"found {found}");
+    }
+
+    /// <summary>Whether the switch (a toggle on the object or above it) is on.</summary>
+    private Step ExpectSwitch(AutopilotLine line, bool on)
+    {
+        SceneObject? o = Engine.FindByPath(line.Target);
+        if (o is null) return Fail(line, $"found no object '{line.Target}'");
+        if (o.GetComponentInParent<Toggle>() is not { } toggle) return Fail(line, "found no switch on it or above it");
+        return toggle.IsOn == on ? Step.Next : Fail(line, $"found it {(toggle.IsOn ? "on" : "off")}");
     }
 
     /// <summary>A text field's text, else the first text label on the object or below it.</summary>

@@ -21,6 +21,9 @@ public enum AutopilotCommand
     ExpectPref,
     ExpectPrefAbsent,
     ExpectLog,
+    ExpectTint,
+    ExpectOn,
+    ExpectOff,
     Screenshot,
     Dump,
 }

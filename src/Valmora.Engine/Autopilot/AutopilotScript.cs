@@ -15,7 +15,7 @@ public sealed class AutopilotScript
         "wait S | wait-until scene NAME [S] | wait-until active PATH [S] | click PATH | key NAME down|up | tap NAME | type \"TEXT\" | " +
         "teleport PATH X Y Z | set-pref int|float|string KEY VALUE | delete-pref KEY | expect scene NAME | " +
         "expect active|inactive PATH | expect text PATH \"TEXT\" | expect pref int|float|string KEY VALUE | " +
-        "expect pref absent KEY | expect log \"TEXT\" | screenshot FILE | dump FILE";
+        "expect pref absent KEY | expect log \"TEXT\" | expect tint PATH RRGGBB | expect on|off PATH | screenshot FILE | dump FILE";
 
     public const double DefaultWaitUntilSeconds = 30;
 
@@ -29,8 +29,21 @@ public sealed class AutopilotScript
 
     public IReadOnlyList<AutopilotLine> Lines { get; }
 
-    /// <summary>Reads a script from a file; a missing file throws an <see cref="IOException"/>, a bad line an <see cref="AutopilotScriptException"/>.</summary>
-    public static AutopilotScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>Far more than any script; a larger file is not a script.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a script from a file. A file that cannot be read throws an <see cref="IOException"/>
+    /// saying why in words ("it is a directory", "it is not a text file"); a bad line throws an
+    /// <see cref="AutopilotScriptException"/>.
+    /// </summary>
+    public static AutopilotScript Load(string path)
+    {
+        byte[]? bytes = DataFile.ReadRegular(path, MaxFileBytes, out string? problem);
+        if (bytes is null) throw new IOException($"it {problem}");
+        if (bytes.AsSpan().IndexOf((byte)0) >= 0 || !System.Text.Unicode.Utf8.IsValid(bytes)) throw new IOException("it is not a text file");
+        return Parse(new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF'), path);
+    }
 
     /// <summary>Reads a script; the first line that does not parse throws an <see cref="AutopilotScriptException"/>.</summary>
     public static AutopilotScript Parse(string text, string name = "script")
@@ -137,10 +150,10 @@ public sealed class AutopilotScript
                 return Line(AutopilotCommand.DeletePref) with { Target = w[1] };
             case "screenshot":
                 Count(n, w, 2, "screenshot FILE");
-                return Line(AutopilotCommand.Screenshot) with { Target = w[1] };
+                return Line(AutopilotCommand.Screenshot) with { Target = FileName(n, w[1]) };
             case "dump":
                 Count(n, w, 2, "dump FILE");
-                return Line(AutopilotCommand.Dump) with { Target = w[1] };
+                return Line(AutopilotCommand.Dump) with { Target = FileName(n, w[1]) };
             case "expect":
                 return ParseExpect(n, source, w);
             default:
@@ -173,8 +186,15 @@ public sealed class AutopilotScript
             case "pref":
                 Count(n, w, 5, "expect pref int|float|string KEY VALUE");
                 return Pref(Line(AutopilotCommand.ExpectPref), n, w[2], w[3], w[4]);
+            case "on":
+            case "off":
+                Count(n, w, 3, $"expect {what} PATH");
+                return Line(what == "on" ? AutopilotCommand.ExpectOn : AutopilotCommand.ExpectOff) with { Target = w[2] };
+            case "tint":
+                Count(n, w, 4, "expect tint PATH RRGGBB");
+                return Line(AutopilotCommand.ExpectTint) with { Target = w[2], Text = Hex(n, w[3]) };
             default:
-                throw Usage(n, "expect scene|active|inactive|text|pref|log ...");
+                throw Usage(n, "expect scene|active|inactive|text|pref|log|tint|on|off ...");
         }
     }
 
@@ -192,6 +212,24 @@ public sealed class AutopilotScript
             default:
                 throw new AutopilotScriptException(n, $"'{type}' is not a preference type (int, float or string)");
         }
+    }
+
+    private static string FileName(int n, string s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) throw new AutopilotScriptException(n, "the file name is empty");
+        if (s.Contains('\0')) throw new AutopilotScriptException(n, "the file name holds a NUL character");
+        return s;
+    }
+
+    /// <summary>A colour in hex digits (a "#" in front only inside quotes, since it starts a comment), kept as upper case.</summary>
+    private static string Hex(int n, string s)
+    {
+        string digits = s.StartsWith('#') ? s[1..] : s;
+        if (digits.Length != 6 || !int.TryParse(digits, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
+        {
+            throw new AutopilotScriptException(n, $"'{s}' is not a colour written RRGGBB (hex digits)");
+        }
+        return digits.ToUpperInvariant();
     }
 
     private static void Count(int n, List<string> w, int count, string usage)

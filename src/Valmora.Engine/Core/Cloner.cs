@@ -17,6 +17,7 @@ internal static class Cloner
     {
         if (original.IsDestroyed) throw new InvalidOperationException("cannot clone a destroyed object");
         Engine engine = original.Engine;
+        if (original.GetComponent<ClonePool>() is { Source: null } pool && pool.Take(parent, position, rotation) is { } reused) return reused;
         var map = new CloneMap();
         var pairs = new List<(Component Original, Component Copy)>();
         SceneObject copy;
@@ -36,6 +37,7 @@ internal static class Cloner
             {
                 if (to is IClonedHook hook) hook.OnCloned();
             }
+            ClonePool.Link(original, copy);
         }
         return copy;
     }

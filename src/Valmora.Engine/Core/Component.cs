@@ -48,6 +48,9 @@ public abstract class Component
 
     internal bool IsDestroyPending { get; set; }
 
+    /// <summary>Destroyed by its own creation hook: no other hook of it ever runs.</summary>
+    internal bool DiedInCreation { get; set; }
+
     internal HookKind Hooks { get; set; }
 
     internal List<Routine> Routines => _routines ??= new List<Routine>();

@@ -14,6 +14,7 @@ public sealed class Engine : IDisposable
     private EngineSubsystem[] _stepOrder = Array.Empty<EngineSubsystem>();
     private long _nextObjectId;
     private bool _disposed;
+    private DataFolderLock? _folderLock;
 
     public Engine(EngineOptions options)
     {
@@ -39,6 +40,9 @@ public sealed class Engine : IDisposable
     public static Engine? CurrentOrNull => _current;
 
     public Logger Logger { get; }
+
+    /// <summary>Watched transforms that moved, for the indexes that follow them.</summary>
+    internal TransformMoves Moves { get; } = new();
 
     public GameClock Clock { get; }
 
@@ -92,7 +96,9 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void Update(float unscaledSeconds)
     {
-        Clock.BeginFrame(unscaledSeconds);
+        bool suspended = App.Suspended;
+        Clock.BeginFrame(unscaledSeconds, suspended);
+        Input.Suspended = suspended;
         Input.BeginFrame(Clock.UnscaledDelta);
         Preferences.Now = Clock.UnscaledTime;
         Lifecycle.RunPendingStarts();
@@ -188,6 +194,24 @@ public sealed class Engine : IDisposable
     internal void NoteDestroyed(SceneObject o)
     {
         _ = o;
+    }
+
+    /// <summary>An object with components moved to another layer: the render world's grid and the physics world note it.</summary>
+    internal void ObjectLayerChanged(SceneObject o)
+    {
+        IReadOnlyList<Component> list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case Renderer { WorldIndex: >= 0 } r:
+                    Get<RenderWorld>().LayerChanged(r);
+                    break;
+                case Collider { Registered: true } c:
+                    c.World?.OnLayerChanged(c);
+                    break;
+            }
+        }
     }
 
     internal void NotifySceneUnloaded(Scene s)
@@ -287,6 +311,7 @@ public sealed class Engine : IDisposable
         Shutdown();
         _disposed = true;
         Logger.Dispose();
+        _folderLock?.Dispose();
         if (_current == this) _current = null;
     }
 
@@ -296,17 +321,27 @@ public sealed class Engine : IDisposable
         try
         {
             Directory.CreateDirectory(dataPath);
-            var probe = Path.Combine(dataPath, ".write-test");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.Error($"the data folder {dataPath} cannot be made ({e.Message}); progress is kept for this run only");
+            return new PreferenceStore(Logger);
+        }
+        // Before anything in the folder is touched: a second copy must leave it as it is.
+        _folderLock = DataFolderLock.Acquire(dataPath);
+        try
+        {
+            string probe = Path.Combine(dataPath, ".write-test");
             File.WriteAllText(probe, "");
             File.Delete(probe);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logger.Error($"the data folder {dataPath} cannot be written ({e.Message}); progress is kept for this run only");
-            return new PreferenceStore(Logger);
+            Logger.Error($"the data folder {dataPath} cannot be written ({e.Message}); what is stored there is read, and progress is kept for this run only");
+            return new PreferenceStore(dataPath, Logger, readOnly: true);
         }
         Logger.OpenFile(dataPath);
-        return new PreferenceStore(dataPath, Logger);
+        return new PreferenceStore(dataPath, Logger, ownsFolder: _folderLock.IsHeld);
     }
 }
 

@@ -83,10 +83,23 @@ public sealed class Lifecycle
         var list = o.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (!o.ActiveInHierarchy) return;
+            // An object condemned by one of its components' creation hooks creates no more of them.
+            if (!o.ActiveInHierarchy || IsCondemned(o)) return;
             Bring(list[i]);
         }
     }
+
+    /// <summary>Destroyed, or due to be at the end of the frame, itself or through a parent.</summary>
+    private static bool IsCondemned(SceneObject o)
+    {
+        for (Transform? t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.IsDestroyPending || t.SceneObject.IsDestroyed) return true;
+        }
+        return false;
+    }
+
+    private static bool IsCondemned(Component c) => c.IsDestroyPending || c.IsDestroyed || IsCondemned(c.SceneObject);
 
     /// <summary>Walks a whole subtree that has just gone live, parents first.</summary>
     internal void ActivateTree(SceneObject o)
@@ -99,12 +112,19 @@ public sealed class Lifecycle
 
     private void Bring(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (IsCondemned(c)) return;
         if (!c.IsCreated)
         {
             c.IsCreated = true;
             Call(c, static x => x.RunCreated());
-            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+            if (IsCondemned(c))
+            {
+                // Destroyed during its own creation (a second copy of a single-instance component):
+                // it gets no further hook, not even the destroyed one.
+                c.DiedInCreation = true;
+                return;
+            }
+            if (!c.SceneObject.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.IsLiveEnabled) Enable(c);
     }
@@ -158,6 +178,8 @@ public sealed class Lifecycle
             Component c = _startQueue.Dequeue();
             c.IsStartQueued = false;
             if (c.IsDestroyed || c.IsStarted) continue;
+            // Due to go at the end of this frame: a first frame it will never have needs no start.
+            if (IsCondemned(c)) continue;
             // Disabled again before its first frame: it starts when it is next enabled.
             if (!c.IsLiveEnabled) continue;
             c.IsStarted = true;
@@ -241,6 +263,7 @@ public sealed class Lifecycle
     /// <summary>Destroys every object of a scene that is being unloaded.</summary>
     internal void DestroyScene(Scene scene)
     {
+        scene.IsUnloading = true;
         SceneObject[] roots = scene.Roots.ToArray();
         foreach (SceneObject o in roots)
         {
@@ -288,7 +311,7 @@ public sealed class Lifecycle
         if (c.IsLiveEnabled) Disable(c);
         _engine.Routines.StopAll(c);
         _engine.DelayedCalls.DropAll(c);
-        bool created = c.IsCreated;
+        bool created = c.IsCreated && !c.DiedInCreation;
         c.IsDestroyed = true;
         if (created) Call(c, static x => x.RunDestroyed());
     }

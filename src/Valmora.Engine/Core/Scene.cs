@@ -19,6 +19,9 @@ public sealed class Scene
     /// <summary>Built and running; false while it is still being built behind the current scene.</summary>
     public bool IsLive { get; internal set; }
 
+    /// <summary>Set while the scene is being taken down (a load replacing it, or the game ending).</summary>
+    public bool IsUnloading { get; internal set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);

@@ -57,7 +57,9 @@ public sealed class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0 to 31");
+            if (_layer == value) return;
             _layer = value;
+            if (_components.Count > 0) Engine.ObjectLayerChanged(this);
         }
     }
 
@@ -264,7 +266,8 @@ public sealed class SceneObject
     private void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (Transform c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetSceneRecursive(scene);
     }
 
     /// <summary>

@@ -63,9 +63,32 @@ public sealed class GameHost : IDisposable
         return ScreenshotHandler(path);
     }
 
-    /// <summary>The run is over: quit was asked for, or its seconds are up.</summary>
-    public bool Finished =>
-        Engine.App.QuitRequested || (Options.Seconds is { } s && Engine.Clock.UnscaledTime >= s - 1e-9);
+    /// <summary>The run is over: quit was asked for (a signal asks too), or its seconds are up.</summary>
+    public bool Finished
+    {
+        get
+        {
+            if (_signal is { } name && StopSignal is null)
+            {
+                StopSignal = name;
+                Engine.Logger.Info($"{name}: saving and quitting");
+                Engine.App.Quit();
+            }
+            return Engine.App.QuitRequested || (Options.Seconds is { } s && Engine.Clock.UnscaledTime >= s - 1e-9);
+        }
+    }
+
+    private volatile string? _signal;
+
+    /// <summary>The signal that ended the run ("SIGTERM"), or null.</summary>
+    public string? StopSignal { get; private set; }
+    private TerminationSignals? _signals;
+
+    /// <summary>
+    /// From now until the host is disposed (after its last save), a terminating signal ends the
+    /// run as quitting does: at the end of the frame, with everything saved.
+    /// </summary>
+    public void CatchTerminationSignals() => _signals ??= TerminationSignals.Catch(name => _signal = name);
 
     /// <summary>Puts every process-wide static of the game back to its first value, as a new process would have it.</summary>
     public static void FreshProcess() => ProcessState.ResetAll();
@@ -151,5 +174,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        _signals?.Dispose();
+        _signals = null;
     }
 }

@@ -7,7 +7,26 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: Valmora [--data-dir DIR] [--scene NAME] [--headless] [--seconds S] [--script FILE] " +
-        "[--screenshot FILE] [--size WxH] [--fullscreen]";
+        "[--screenshot FILE] [--size WxH] [--fullscreen] [--help]";
+
+    /// <summary>What each option does, for --help.</summary>
+    public const string OptionsHelp =
+        "  --data-dir DIR      keep this run's progress, settings and log in DIR\n" +
+        "  --scene NAME        start in that scene instead of the intro\n" +
+        "  --headless          no window and no sound: fixed 1/60 s frames, as fast as the machine allows\n" +
+        "  --seconds S         quit after S seconds of game time\n" +
+        "  --script FILE       let the autopilot play a script\n" +
+        "  --screenshot FILE   save the last frame as a PNG before quitting (window only)\n" +
+        "  --size WxH          window size, for example 1280x720\n" +
+        "  --fullscreen        start full screen\n" +
+        "  --help, -h          print this and exit\n" +
+        "exit status: 0 done, 1 an autopilot expectation failed or the game crashed, 2 a bad command line";
+
+    // The window opens at most as large as the screen; beyond 8K a size is a typo, not a screen.
+    public const int MinWidth = 160;
+    public const int MinHeight = 120;
+    public const int MaxWidth = 7680;
+    public const int MaxHeight = 4320;
 
     public string? DataDir { get; set; }
 
@@ -30,6 +49,9 @@ public sealed class HostOptions
 
     public bool FullScreen { get; set; }
 
+    /// <summary>--help or -h: print the usage and exit, running nothing.</summary>
+    public bool Help { get; set; }
+
     /// <summary>Reads the command line; on a mistake returns null and says what was wrong.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -45,6 +67,9 @@ public sealed class HostOptions
             }
             switch (a)
             {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
                 case "--headless":
                     o.Headless = true;
                     break;
@@ -83,7 +108,7 @@ public sealed class HostOptions
                     string? s = Next();
                     if (!TryParseSize(s, out int w, out int h))
                     {
-                        error = "--size needs WIDTHxHEIGHT, for example 1280x720";
+                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxWidth}x{MaxHeight}, for example 1280x720";
                         return null;
                     }
                     o.Width = w;
@@ -107,6 +132,6 @@ public sealed class HostOptions
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
-            && w is >= 160 and <= 16384 && h is >= 120 and <= 16384;
+            && w is >= MinWidth and <= MaxWidth && h is >= MinHeight and <= MaxHeight;
     }
 }

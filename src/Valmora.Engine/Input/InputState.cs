@@ -36,14 +36,23 @@ public sealed class InputState
     private float _horizontal;
     private float _vertical;
     private bool _pointerTaken;
+    private Vector2 _mouseDelta;
+    private float _scroll;
 
     public Vector2 MousePosition => _mousePos;
 
-    /// <summary>Pointer movement this frame, in pixels.</summary>
-    public Vector2 MouseDelta { get; private set; }
+    /// <summary>Pointer movement this frame, in pixels; none while the game is suspended.</summary>
+    public Vector2 MouseDelta => Suspended ? Vector2.Zero : _mouseDelta;
 
-    /// <summary>Wheel notches this frame; up is positive.</summary>
-    public float Scroll { get; private set; }
+    /// <summary>Wheel notches this frame; up is positive; none while the game is suspended.</summary>
+    public float Scroll => Suspended ? 0f : _scroll;
+
+    /// <summary>
+    /// Set by the engine while the game is suspended behind a full-screen advert: the game's own
+    /// queries (keys, buttons, axes, sticks, pointer movement) see nothing. The on-screen controls
+    /// still get the pointer, through <see cref="PointerHeld"/> and its kin.
+    /// </summary>
+    public bool Suspended { get; set; }
 
     /// <summary>Characters typed this frame, for a focused text field.</summary>
     public string TypedText { get; private set; } = string.Empty;
@@ -116,9 +125,9 @@ public sealed class InputState
         Array.Copy(_padNow, _padBefore, _padNow.Length);
         Array.Copy(_devicePad, _padNow, _padNow.Length);
         _mousePos = _scriptMousePos ?? _deviceMousePos;
-        MouseDelta = _mouseDeltaNext;
+        _mouseDelta = _mouseDeltaNext;
         _mouseDeltaNext = Vector2.Zero;
-        Scroll = _scrollNext;
+        _scroll = _scrollNext;
         _scrollNext = 0f;
         TypedText = _typedNext.Length == 0 ? string.Empty : _typedNext.ToString();
         _typedNext.Clear();
@@ -129,22 +138,22 @@ public sealed class InputState
 
     // ----- reading: game code -----
 
-    public bool GetKey(Key key) => !KeyboardTakenByUi && _now[(int)key];
+    public bool GetKey(Key key) => !KeysHidden && _now[(int)key];
 
-    public bool GetKeyDown(Key key) => !KeyboardTakenByUi && _now[(int)key] && !_before[(int)key];
+    public bool GetKeyDown(Key key) => !KeysHidden && _now[(int)key] && !_before[(int)key];
 
-    public bool GetKeyUp(Key key) => !KeyboardTakenByUi && !_now[(int)key] && _before[(int)key];
+    public bool GetKeyUp(Key key) => !KeysHidden && !_now[(int)key] && _before[(int)key];
 
-    /// <summary>The same as <see cref="GetKey"/> but sees keys even while a text field has the keyboard.</summary>
-    public bool GetKeyRaw(Key key) => _now[(int)key];
+    /// <summary>The same as <see cref="GetKey"/> but sees keys even while a text field has the keyboard (not while suspended).</summary>
+    public bool GetKeyRaw(Key key) => !Suspended && _now[(int)key];
 
-    public bool GetKeyDownRaw(Key key) => _now[(int)key] && !_before[(int)key];
+    public bool GetKeyDownRaw(Key key) => !Suspended && _now[(int)key] && !_before[(int)key];
 
-    public bool GetMouseButton(int button) => !_pointerTaken && Button(button, _mouseNow);
+    public bool GetMouseButton(int button) => !_pointerTaken && !Suspended && Button(button, _mouseNow);
 
-    public bool GetMouseButtonDown(int button) => !_pointerTaken && Button(button, _mouseNow) && !Button(button, _mouseBefore);
+    public bool GetMouseButtonDown(int button) => !_pointerTaken && !Suspended && Button(button, _mouseNow) && !Button(button, _mouseBefore);
 
-    public bool GetMouseButtonUp(int button) => !_pointerTaken && !Button(button, _mouseNow) && Button(button, _mouseBefore);
+    public bool GetMouseButtonUp(int button) => !_pointerTaken && !Suspended && !Button(button, _mouseNow) && Button(button, _mouseBefore);
 
     /// <summary>The pointer's buttons as the on-screen controls see them, taken or not.</summary>
     public bool PointerHeld(int button) => Button(button, _mouseNow);
@@ -153,11 +162,11 @@ public sealed class InputState
 
     public bool PointerReleased(int button) => !Button(button, _mouseNow) && Button(button, _mouseBefore);
 
-    public bool GetGamepadButton(GamepadButton b) => _padNow[(int)b];
+    public bool GetGamepadButton(GamepadButton b) => !Suspended && _padNow[(int)b];
 
-    public bool GetGamepadButtonDown(GamepadButton b) => _padNow[(int)b] && !_padBefore[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => !Suspended && _padNow[(int)b] && !_padBefore[(int)b];
 
-    public float GetGamepadAxis(GamepadAxis axis) => _padAxes[(int)axis];
+    public float GetGamepadAxis(GamepadAxis axis) => Suspended ? 0f : _padAxes[(int)axis];
 
     /// <summary>A stick axis past its dead zone, rescaled to start from 0: what the axes read from it.</summary>
     public float GetStick(GamepadAxis axis) => Stick(axis);
@@ -184,9 +193,11 @@ public sealed class InputState
         _ => GetAxis(name),
     };
 
+    private bool KeysHidden => KeyboardTakenByUi || Suspended;
+
     private float RawKeyAxis(Key pos1, Key pos2, Key neg1, Key neg2)
     {
-        if (KeyboardTakenByUi) return 0f;
+        if (KeysHidden) return 0f;
         float v = 0f;
         if (_now[(int)pos1] || _now[(int)pos2]) v += 1f;
         if (_now[(int)neg1] || _now[(int)neg2]) v -= 1f;
@@ -195,6 +206,7 @@ public sealed class InputState
 
     private float Stick(GamepadAxis axis)
     {
+        if (Suspended) return 0f;
         float v = _padAxes[(int)axis];
         if (MathF.Abs(v) < StickDeadZone) return 0f;
         // Rescale past the dead zone so small pushes still start from zero.

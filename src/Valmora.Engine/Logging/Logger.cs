@@ -36,9 +36,10 @@ public sealed class Logger : IDisposable
         Write(LogLevel.Error, text);
     }
 
+    /// <summary>Writes one line; line breaks and control characters in the text are escaped.</summary>
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text);
+        var line = new LogLine(level, LogText.Escape(text ?? string.Empty));
         lock (_gate)
         {
             if (_lines.Count >= MaxKeptLines)

@@ -80,7 +80,10 @@ public sealed class PhysicsWorld : EngineSubsystem
     private bool _queryTriggers;
     private int _nextColliderId;
     private long _nextBodyId;
-    private long _syncedChanges = -1;
+    private readonly List<Collider> _layerChanged = new(16);
+    private readonly List<BodyHost> _stirred = new(64);
+    private List<Transform> _movedSpare = new(256);
+    private long _syncPass;
     private int _layersSeen;
     private bool _structureDirty;
     private bool _inStep;
@@ -218,13 +221,14 @@ public sealed class PhysicsWorld : EngineSubsystem
             WriteBack();
             Contacts.AfterStep();
             t4 = Stopwatch.GetTimestamp();
-            Triggers.Update(_triggers, _world.DynamicTree, _layers);
+            Triggers.Update(_triggers, _world.DynamicTree, _layers, _written, _stirred);
+            for (int i = 0; i < _stirred.Count; i++) _stirred[i].Stirred = false;
+            _stirred.Clear();
         }
         finally
         {
             _inStep = false;
         }
-        _syncedChanges = Transform.Changes;
         long t5 = Stopwatch.GetTimestamp();
         LastStep = new PhysicsStepTimings(t1 - t0, t2 - t1, t3 - t2, t4 - t3, t5 - t4, 0);
     }
@@ -232,21 +236,29 @@ public sealed class PhysicsWorld : EngineSubsystem
     /// <summary>An object moved to another layer drops its cached contacts, so the matrix applies to it at once.</summary>
     private void CheckLayers()
     {
-        for (int i = 0; i < _hosts.Count; i++)
+        for (int i = 0; i < _layerChanged.Count; i++)
         {
-            BodyHost h = _hosts[i];
-            List<Collider> colliders = h.Colliders;
-            for (int j = 0; j < colliders.Count; j++)
+            Collider c = _layerChanged[i];
+            c.LayerQueued = false;
+            int layer = c.SceneObject.Layer;
+            if (!c.Registered || layer == c.SeenLayer) continue;
+            c.SeenLayer = layer;
+            c.Flags.Layer = layer;
+            if (c.Host is { } h)
             {
-                Collider c = colliders[j];
-                int layer = c.SceneObject.Layer;
-                if (layer == c.SeenLayer) continue;
-                bool known = c.SeenLayer >= 0;
-                c.SeenLayer = layer;
-                c.Flags.Layer = layer;
-                if (known) WakeWithContacts(h.Body);
+                WakeWithContacts(h.Body);
+                Stir(h);
             }
         }
+        _layerChanged.Clear();
+    }
+
+    /// <summary>The object of a collider moved to another layer; the next step applies it.</summary>
+    internal void OnLayerChanged(Collider c)
+    {
+        if (!c.Registered || c.LayerQueued) return;
+        c.LayerQueued = true;
+        _layerChanged.Add(c);
     }
 
     /// <summary>Drops a body's cached contacts and wakes it and everything it touches, so they look again.</summary>
@@ -411,18 +423,39 @@ public sealed class PhysicsWorld : EngineSubsystem
 
     // ----- mirroring the scene -----
 
-    /// <summary>Brings the simulation up to date with the scene: new, moved, changed and re-parented colliders and bodies.</summary>
+    /// <summary>
+    /// Brings the simulation up to date with the scene: new, moved, changed and re-parented
+    /// colliders and bodies. Only the bodies whose transforms (or their colliders') moved since
+    /// the last look are looked at: thousands of buildings standing still cost nothing.
+    /// </summary>
     public void SyncTransforms()
     {
         if (_disposed) return;
-        if (!_structureDirty && Transform.Changes == _syncedChanges) return;
+        TransformMoves moves = Engine.Moves;
+        if (!_structureDirty && moves.Pending(TransformWatch.Physics) == 0) return;
         ProcessHomeless();
-        for (int i = 0; i < _hosts.Count; i++)
+        if (moves.Pending(TransformWatch.Physics) > 0)
         {
-            BodyHost h = _hosts[i];
-            // A static collider's own body follows its transform alone: one look tells.
-            if (h.Component is null && h.Frame.Version == h.FrameVersion) continue;
-            CheckHost(h);
+            long pass = ++_syncPass;
+            List<Transform> moved = moves.Take(TransformWatch.Physics, _movedSpare);
+            for (int i = 0; i < moved.Count; i++)
+            {
+                IReadOnlyList<Component> list = moved[i].SceneObject.Components;
+                for (int k = 0; k < list.Count; k++)
+                {
+                    BodyHost? h = list[k] switch
+                    {
+                        Collider { Registered: true } c => c.Host,
+                        Rigidbody rb => rb.Host,
+                        _ => null,
+                    };
+                    if (h is null || h.SyncPass == pass || h.Slot < 0) continue;
+                    h.SyncPass = pass;
+                    CheckHost(h);
+                }
+            }
+            moved.Clear();
+            _movedSpare = moved;
         }
         if (_moveList.Count > 0)
         {
@@ -442,7 +475,6 @@ public sealed class PhysicsWorld : EngineSubsystem
         }
         _dirtyHosts.Clear();
         _structureDirty = false;
-        _syncedChanges = Transform.Changes;
     }
 
     private void ProcessHomeless()
@@ -490,7 +522,19 @@ public sealed class PhysicsWorld : EngineSubsystem
             c.SyncedVersion = ct.Version;
             if (!JitterMath.NearlyEqual(rel, c.RelativePose)) MarkDirty(h);
         }
-        if (frameMoved && !h.ShapesDirty) Teleport(h);
+        if (frameMoved && !h.ShapesDirty)
+        {
+            Teleport(h);
+            Stir(h);
+        }
+    }
+
+    /// <summary>Moved, rebuilt or relayered from outside the step: its trigger pairs are tested again.</summary>
+    private void Stir(BodyHost h)
+    {
+        if (h.Stirred) return;
+        h.Stirred = true;
+        _stirred.Add(h);
     }
 
     internal static Rigidbody? NearestBody(Collider c)
@@ -614,6 +658,7 @@ public sealed class PhysicsWorld : EngineSubsystem
     private void Rebuild(BodyHost h)
     {
         h.ShapesDirty = false;
+        Stir(h);
         ShapeBuilds++;
         RigidBody body = h.Body;
         foreach (Collider c in h.Colliders) Contacts.OnColliderRemoved(c, rebuilding: true);
@@ -785,7 +830,12 @@ public sealed class PhysicsWorld : EngineSubsystem
         if (c.PhysicsId == 0) c.PhysicsId = ++_nextColliderId;
         c.Registered = true;
         c.Flags.Layer = c.SceneObject.Layer;
+        c.SeenLayer = c.SceneObject.Layer;
         c.Flags.IsTrigger = c.IsTrigger;
+        // From now on its moves (and its parents') reach the world; working its placement out
+        // now makes sure the first one does.
+        c.Transform.Watch |= TransformWatch.Physics;
+        _ = c.Transform.LocalToWorld;
         c.ShapeDirty = true;
         c.SyncedVersion = -1;
         if (c.IsTrigger) _triggers.Add(c);
@@ -836,6 +886,8 @@ public sealed class PhysicsWorld : EngineSubsystem
         h.Slot = _hosts.Count;
         _hosts.Add(h);
         _moving.Add(h);
+        rb.Transform.Watch |= TransformWatch.Physics;
+        _ = rb.Transform.LocalToWorld;
         // Every moving body may be written back or pushed in one step: room for all of them now.
         _written.EnsureCapacity(_moving.Count);
         _pushed.EnsureCapacity(_moving.Count);

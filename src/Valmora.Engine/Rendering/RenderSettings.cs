@@ -42,4 +42,7 @@ public static class RenderSettings
     public static int ResolutionHeight => State.ResolutionHeight;
 
     public static void SetResolution(int width, int height) => State.SetResolution(width, height);
+
+    /// <summary>A resolution chosen as a part of a screen of <paramref name="ofWidth"/> x <paramref name="ofHeight"/>; see <see cref="RenderSettingsState.SetResolution(int, int, int, int)"/>.</summary>
+    public static void SetResolution(int width, int height, int ofWidth, int ofHeight) => State.SetResolution(width, height, ofWidth, ofHeight);
 }

@@ -77,19 +77,45 @@ public sealed class RenderSettingsState
 
     public int ResolutionHeight { get; private set; }
 
+    /// <summary>
+    /// The screen size a resolution was chosen as a part of (see the overload of
+    /// <see cref="SetResolution(int, int, int, int)"/>); 0 when the resolution is a size of its own.
+    /// </summary>
+    public int ResolutionOfWidth { get; private set; }
+
+    public int ResolutionOfHeight { get; private set; }
+
     /// <summary>Draw the world at this size and scale it to the window; the screen's widgets stay sharp.</summary>
-    public void SetResolution(int width, int height)
+    public void SetResolution(int width, int height) => SetResolution(width, height, 0, 0);
+
+    /// <summary>
+    /// Draw the world at <paramref name="width"/> x <paramref name="height"/> as a part of a screen of
+    /// <paramref name="ofWidth"/> x <paramref name="ofHeight"/>: a window of another size is drawn at the
+    /// same fractions of its own size (never above it), so a lower resolution stays lower when the
+    /// window is resized or goes full screen, and the window itself keeps its size and mode.
+    /// </summary>
+    public void SetResolution(int width, int height, int ofWidth, int ofHeight)
     {
         if (width <= 0 || height <= 0)
         {
-            ResolutionWidth = ResolutionHeight = 0;
+            ResolutionWidth = ResolutionHeight = ResolutionOfWidth = ResolutionOfHeight = 0;
             return;
         }
         ResolutionWidth = Math.Clamp(width, 16, 16384);
         ResolutionHeight = Math.Clamp(height, 16, 16384);
+        bool of = ofWidth > 0 && ofHeight > 0;
+        ResolutionOfWidth = of ? ofWidth : 0;
+        ResolutionOfHeight = of ? ofHeight : 0;
     }
 
     /// <summary>The size the world is drawn at for a window of this size.</summary>
-    public (int Width, int Height) RenderSize(int windowWidth, int windowHeight) =>
-        ResolutionWidth > 0 ? (ResolutionWidth, ResolutionHeight) : (Math.Max(1, windowWidth), Math.Max(1, windowHeight));
+    public (int Width, int Height) RenderSize(int windowWidth, int windowHeight)
+    {
+        int w = Math.Max(1, windowWidth), h = Math.Max(1, windowHeight);
+        if (ResolutionWidth <= 0) return (w, h);
+        if (ResolutionOfWidth <= 0) return (ResolutionWidth, ResolutionHeight);
+        float fx = Math.Min(1f, (float)ResolutionWidth / ResolutionOfWidth);
+        float fy = Math.Min(1f, (float)ResolutionHeight / ResolutionOfHeight);
+        return (Math.Clamp((int)MathF.Round(w * fx), Math.Min(16, w), w), Math.Clamp((int)MathF.Round(h * fy), Math.Min(16, h), h));
+    }
 }

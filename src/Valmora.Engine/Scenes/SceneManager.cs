@@ -30,6 +30,12 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Scenes made active so far in this run. While the run's first scene is being built it is
+    /// 0, so a builder can tell the scene the game starts in from one it moves on to.
+    /// </summary>
+    public int ScenesLoaded { get; private set; }
+
     public void Register(SceneDefinition definition)
     {
         if (IndexOf(definition.Name) >= 0) throw new ArgumentException($"scene '{definition.Name}' is already in the build list");
@@ -165,6 +171,7 @@ public sealed class SceneManager
         _engine.ActiveScene = next;
         next.IsLive = true;
         foreach (SceneObject root in next.Roots.ToArray()) _engine.Lifecycle.ActivateTree(root);
+        ScenesLoaded++;
         load.Progress = 1f;
         load.IsDone = true;
         _engine.Logger.Info($"scene loaded: {next.Name}");

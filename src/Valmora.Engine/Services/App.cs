@@ -13,6 +13,13 @@ public static class App
 
     public static RuntimePlatform Platform => Services.Platform;
 
+    /// <summary>Whether the game is suspended behind something that covers it (a full-screen advert); see <see cref="AppServices.Suspended"/>.</summary>
+    public static bool Suspended
+    {
+        get => Services.Suspended;
+        set => Services.Suspended = value;
+    }
+
     public static void Quit() => Services.Quit();
 
     public static bool OpenUrl(string address) => Services.OpenUrl(address);

@@ -22,6 +22,15 @@ public sealed class AppServices
 
     public IClock Clock { get; set; } = SystemClock.Instance;
 
+    /// <summary>
+    /// Set while something covers the whole game the way another app covers a phone game (a
+    /// full-screen advert): the game is suspended. Scaled time stands still whatever the time
+    /// scale, so no physics steps, waits or timers run; the game's input queries see nothing;
+    /// game sounds hold; the window frees the pointer. Unscaled time, the on-screen controls and
+    /// whatever runs the covering screen go on.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Set when the game has asked to quit; the host ends the run after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -83,7 +92,7 @@ public sealed class AppServices
         return true;
     }
 
-    /// <summary>Opens an address with the desktop's own opener, passing it as one argument.</summary>
+    /// <summary>Opens an address with the desktop's own opener, passing it as one argument, and returns at once.</summary>
     public static void OpenWithDesktop(Uri uri)
     {
         var psi = new ProcessStartInfo
@@ -99,7 +108,14 @@ public sealed class AppServices
         }
         else psi.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         psi.ArgumentList.Add(uri.AbsoluteUri);
-        using Process? p = Process.Start(psi);
+        Process p = Process.Start(psi) ?? throw new InvalidOperationException($"{psi.FileName} did not start");
+        // The game never waits for the opener: what it prints is read and dropped, and it is let go when it ends.
+        p.EnableRaisingEvents = true;
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.Exited += static (sender, _) => ((Process)sender!).Dispose();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
     }
 
     /// <summary>The data folder when none is given: $XDG_DATA_HOME/Valmora, else ~/.local/share/Valmora.</summary>

@@ -11,8 +11,12 @@ public sealed class GameClock
     /// <summary>A frame longer than this counts as this long, so one hitch cannot fling the world.</summary>
     public const float MaxFrameSeconds = 1f / 3f;
 
-    /// <summary>At most this many physics steps in one frame; the rest of a slow frame is dropped.</summary>
-    public const int MaxPhysicsStepsPerFrame = 8;
+    /// <summary>
+    /// At most this many physics steps in one frame: enough for the longest frame counted, so a slow
+    /// frame rate still simulates all of its time. Whatever a frame cannot step (only at a time
+    /// scale above 1) is dropped from game time as well, so the two never drift apart.
+    /// </summary>
+    public const int MaxPhysicsStepsPerFrame = 17;
 
     private float _scale = 1f;
     private float _frameDelta;
@@ -56,13 +60,14 @@ public sealed class GameClock
     /// </summary>
     public float PhysicsAlpha => (float)Math.Clamp(_accumulator / PhysicsStepSeconds, 0.0, 1.0);
 
-    internal void BeginFrame(float unscaledSeconds)
+    internal void BeginFrame(float unscaledSeconds, bool suspended = false)
     {
         if (!float.IsFinite(unscaledSeconds) || unscaledSeconds < 0f) unscaledSeconds = 0f;
         FrameCount++;
         UnscaledDelta = unscaledSeconds;
         UnscaledTime += unscaledSeconds;
-        _frameDelta = MathF.Min(unscaledSeconds, MaxFrameSeconds) * _scale;
+        // A suspended game has no game time at all, whatever its time scale says.
+        _frameDelta = suspended ? 0f : MathF.Min(unscaledSeconds, MaxFrameSeconds) * _scale;
         Time += _frameDelta;
         _accumulator += _frameDelta;
         StepsThisFrame = 0;
@@ -75,8 +80,12 @@ public sealed class GameClock
         if (_accumulator + 1e-7 < PhysicsStepSeconds) return false;
         if (StepsThisFrame >= MaxPhysicsStepsPerFrame)
         {
-            // Drop what a slow frame could not catch up on instead of spiralling.
-            _accumulator = Math.Min(_accumulator, PhysicsStepSeconds * 0.5);
+            // Drop what a slow frame could not catch up on instead of spiralling, and drop it from
+            // the frame's game time too: a countdown must not run on while the cars stand still.
+            double dropped = Math.Max(0.0, _accumulator - PhysicsStepSeconds * 0.5);
+            _accumulator -= dropped;
+            _frameDelta = MathF.Max(0f, _frameDelta - (float)dropped);
+            Time -= dropped;
             return false;
         }
         _accumulator -= PhysicsStepSeconds;

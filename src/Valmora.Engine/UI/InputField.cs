@@ -6,7 +6,9 @@ namespace Valmora.Engine;
 /// A one-line text field. A click focuses it and places the caret; while focused it takes the
 /// keyboard: typed characters, Backspace, Delete, Left, Right, Home and End (held keys repeat).
 /// Enter ends the edit, Escape ends it and puts back the text it started with, and so does
-/// clicking elsewhere (keeping the text); each end fires <see cref="OnEndEdit"/>.
+/// clicking elsewhere (keeping the text); each end fires <see cref="OnEndEdit"/>. With
+/// <see cref="SelectAllOnFocus"/> the whole text is selected as the field gains the keyboard, so
+/// typing replaces it; a second click places the caret.
 /// </summary>
 public sealed class InputField : Selectable, IDrawAfterChildren
 {
@@ -24,6 +26,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     [NotCloned] private double _blinkFrom;
     [NotCloned] private float _caretX = float.NaN;
     [NotCloned] private Color? _authorOutline;
+    [NotCloned] private bool _allSelected;
 
     /// <summary>Shows the text; the field keeps it in step.</summary>
     public TextLabel? TextComponent;
@@ -31,7 +34,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder;
 
-    /// <summary>At most this many characters; 0 for no limit.</summary>
+    /// <summary>At most this many characters (text elements, as a reader counts them); 0 for no limit.</summary>
     public int CharacterLimit;
 
     public Color CaretColor = UiTheme.Text;
@@ -40,6 +43,14 @@ public sealed class InputField : Selectable, IDrawAfterChildren
 
     /// <summary>The outline of the field's image while it is focused.</summary>
     public Color FocusOutlineColor = UiTheme.Accent;
+
+    /// <summary>Select the whole text on focus, for a field whose text is usually typed over.</summary>
+    public bool SelectAllOnFocus;
+
+    public Color SelectionColor = UiTheme.Accent.WithAlpha(0.45f);
+
+    /// <summary>The whole text is selected: typing replaces it, Backspace or Delete clears it.</summary>
+    public bool IsAllSelected => _allSelected && IsFocused;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -58,7 +69,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         get => _caret;
         set
         {
-            _caret = Math.Clamp(value, 0, _text.Length);
+            _caret = TextElements.Snap(_text, value);
             _caretX = float.NaN;
         }
     }
@@ -67,11 +78,12 @@ public sealed class InputField : Selectable, IDrawAfterChildren
 
     private void SetText(string? value, bool notify)
     {
-        string v = value ?? string.Empty;
-        if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
+        // One line of text: control characters are never kept, and the limit never cuts a character in two.
+        string v = TextElements.OneLine(value ?? string.Empty);
+        if (CharacterLimit > 0) v = TextElements.Truncate(v, CharacterLimit);
         bool changed = v != _text;
         _text = v;
-        _caret = Math.Clamp(_caret, 0, _text.Length);
+        _caret = TextElements.Snap(_text, _caret);
         ShowText();
         if (changed && notify) OnValueChanged.Invoke(v);
     }
@@ -97,6 +109,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         _textAtFocus = _text;
         _repeatKey = Key.None;
         _blinkFrom = SceneObject.Engine.Clock.UnscaledTime;
+        _allSelected = SelectAllOnFocus && _text.Length > 0;
         if (ResolvedTarget is Image image)
         {
             _authorOutline = image.OutlineColor;
@@ -107,6 +120,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     internal void LoseFocus()
     {
         IsFocused = false;
+        _allSelected = false;
         if (_authorOutline is { } outline && ResolvedTarget is Image image) image.OutlineColor = outline;
         _authorOutline = null;
         if (TextComponent.IsAlive()) TextComponent.ScrollX = 0f;
@@ -128,8 +142,14 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     protected internal override void OnPointerDown(Vector2 position)
     {
         UiSystem ui = SceneObject.Engine.Get<UiSystem>();
-        if (!IsFocused) ui.SetFocus(this);
-        _caret = CaretIndexAt(ui.Measurer, position.X);
+        bool focusing = !IsFocused;
+        if (focusing) ui.SetFocus(this);
+        if (focusing && _allSelected) _caret = _text.Length;
+        else
+        {
+            _allSelected = false;
+            _caret = CaretIndexAt(ui.Measurer, position.X);
+        }
         Touch();
     }
 
@@ -137,6 +157,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     internal void HandleKeyboard(InputState input, float unscaledDelta)
     {
         string typed = input.TypedText;
+        if (_allSelected) TakeSelection(input, typed);
         if (typed.Length > 0) Insert(typed);
         if (input.GetKeyDownRaw(Key.Enter) || input.GetKeyDownRaw(Key.KeypadEnter))
         {
@@ -149,26 +170,53 @@ public sealed class InputField : Selectable, IDrawAfterChildren
             EndEdit();
             return;
         }
-        if (input.GetKeyDownRaw(Key.Home)) MoveCaret(-_caret);
-        if (input.GetKeyDownRaw(Key.End)) MoveCaret(_text.Length - _caret);
+        if (input.GetKeyDownRaw(Key.Home)) MoveCaretTo(0);
+        if (input.GetKeyDownRaw(Key.End)) MoveCaretTo(_text.Length);
         Key held = Repeating(input, unscaledDelta);
         switch (held)
         {
             case Key.Backspace when _caret > 0:
-                _caret--;
-                SetText(_text.Remove(_caret, 1), notify: true);
+            {
+                int from = TextElements.Previous(_text, _caret);
+                string left = _text.Remove(from, _caret - from);
+                _caret = from;
+                SetText(left, notify: true);
                 Touch();
                 break;
+            }
             case Key.Delete when _caret < _text.Length:
-                SetText(_text.Remove(_caret, 1), notify: true);
+                SetText(_text.Remove(_caret, TextElements.Next(_text, _caret) - _caret), notify: true);
                 Touch();
                 break;
             case Key.Left:
-                MoveCaret(-1);
+                MoveCaretTo(TextElements.Previous(_text, _caret));
                 break;
             case Key.Right:
-                MoveCaret(1);
+                MoveCaretTo(TextElements.Next(_text, _caret));
                 break;
+        }
+    }
+
+    /// <summary>What this frame's keys do to a whole-text selection: replace it, clear it or leave it.</summary>
+    private void TakeSelection(InputState input, string typed)
+    {
+        bool erase = input.GetKeyDownRaw(Key.Backspace) || input.GetKeyDownRaw(Key.Delete);
+        if (typed.Length > 0 || erase)
+        {
+            _allSelected = false;
+            _caret = 0;
+            SetText(string.Empty, notify: erase);
+            return;
+        }
+        if (input.GetKeyDownRaw(Key.Left) || input.GetKeyDownRaw(Key.Home))
+        {
+            _allSelected = false;
+            _caret = 0;
+        }
+        else if (input.GetKeyDownRaw(Key.Right) || input.GetKeyDownRaw(Key.End))
+        {
+            _allSelected = false;
+            _caret = _text.Length;
         }
     }
 
@@ -196,30 +244,32 @@ public sealed class InputField : Selectable, IDrawAfterChildren
 
     private void Insert(string typed)
     {
-        Span<char> buffer = stackalloc char[Math.Min(typed.Length, 256)];
-        int n = 0;
-        foreach (char c in typed)
+        // Control characters come with keys the field handles itself.
+        string clean = typed;
+        if (clean.Any(char.IsControl)) clean = string.Concat(clean.Where(static c => !char.IsControl(c)));
+        if (clean.Length == 0) return;
+        string before = _text[.._caret], after = _text[_caret..];
+        if (CharacterLimit > 0 && TextElements.Count(before + clean + after) > CharacterLimit)
         {
-            // Control characters come with keys the field handles itself.
-            if (char.IsControl(c) || n == buffer.Length) continue;
-            buffer[n++] = c;
+            // Whole characters of what was typed, as many as fit.
+            int take = 0;
+            while (take < clean.Length)
+            {
+                int end = TextElements.Next(clean, take);
+                if (TextElements.Count(before + clean[..end] + after) > CharacterLimit) break;
+                take = end;
+            }
+            if (take == 0) return;
+            clean = clean[..take];
         }
-        if (n == 0) return;
-        int room = CharacterLimit > 0 ? CharacterLimit - _text.Length : n;
-        if (room <= 0) return;
-        n = Math.Min(n, room);
-        // Keep surrogate pairs whole when the limit cuts in.
-        if (n > 0 && char.IsHighSurrogate(buffer[n - 1])) n--;
-        if (n == 0) return;
-        string next = string.Concat(_text.AsSpan(0, _caret), buffer[..n], _text.AsSpan(_caret));
-        _caret += n;
-        SetText(next, notify: true);
+        _caret = before.Length + clean.Length;
+        SetText(before + clean + after, notify: true);
         Touch();
     }
 
-    private void MoveCaret(int by)
+    private void MoveCaretTo(int index)
     {
-        _caret = Math.Clamp(_caret + by, 0, _text.Length);
+        _caret = TextElements.Snap(_text, index);
         Touch();
     }
 
@@ -244,11 +294,13 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         float across = TextLayout.Fractions(TextComponent.Alignment).X;
         float start = TextLayout.LineX(rect, measurer.MeasureText(_text, size, style).X, across) - TextComponent.ScrollX;
         float previous = start;
-        for (int i = 1; i <= _text.Length; i++)
+        for (int at = 0; at < _text.Length;)
         {
+            int i = TextElements.Next(_text, at);
             float edge = start + measurer.MeasureText(_text[..i], size, style).X;
-            if (x < (previous + edge) * 0.5f) return i - 1;
+            if (x < (previous + edge) * 0.5f) return at;
             previous = edge;
+            at = i;
         }
         return _text.Length;
     }
@@ -277,6 +329,11 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     void IDrawAfterChildren.DrawAfterChildren(IPainter2D painter, Rect rect, float scale, float alpha)
     {
         if (!IsFocused || !TextComponent.IsAlive() || float.IsNaN(_caretX)) return;
+        if (_allSelected && _text.Length > 0)
+        {
+            DrawSelection(painter, scale, alpha);
+            return;
+        }
         double since = SceneObject.Engine.Clock.UnscaledTime - _blinkFrom;
         if ((int)(since / BlinkSeconds) % 2 == 1) return;
         Rect text = TextComponent.SceneObject.TryGetComponent(out UiRect? r) ? r.ScreenRect : rect;
@@ -285,5 +342,18 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         float width = MathF.Max(1f, MathF.Round(CaretWidth * scale));
         var caret = new Rect(MathF.Round(text.X + _caretX), MathF.Round(top - size * 0.1f), width, MathF.Round(size * 1.2f));
         painter.FillRect(caret, CaretColor.WithAlpha(CaretColor.A * alpha));
+    }
+
+    private void DrawSelection(IPainter2D painter, float scale, float alpha)
+    {
+        Rect text = TextComponent!.SceneObject.TryGetComponent(out UiRect? r) ? r.ScreenRect : default;
+        float size = MathF.Max(1f, MathF.Round(TextComponent.FontSize * scale));
+        Vector2 fractions = TextLayout.Fractions(TextComponent.Alignment);
+        float full = painter.MeasureText(_text, size, TextComponent.FontStyle).X;
+        float from = MathF.Max(text.X, TextLayout.LineX(text, full, fractions.X) - TextComponent.ScrollX);
+        float to = MathF.Min(text.XMax, from + full);
+        if (to <= from) return;
+        float top = text.Y + (text.Height - size) * fractions.Y;
+        painter.FillRect(new Rect(MathF.Round(from), MathF.Round(top - size * 0.1f), MathF.Round(to - from), MathF.Round(size * 1.2f)), SelectionColor.WithAlpha(SelectionColor.A * alpha));
     }
 }

@@ -29,6 +29,9 @@ public sealed class TextLabel : Graphic
     /// <summary>Cuts off what runs outside the rectangle.</summary>
     public bool Clip;
 
+    /// <summary>A single line too long for the rectangle is cut at a whole character and ends in "…".</summary>
+    public bool Ellipsis;
+
     [NotCloned] private readonly List<string> _lines = new();
     [NotCloned] private string? _laidText;
     [NotCloned] private float _laidSize = -1f;
@@ -37,6 +40,7 @@ public sealed class TextLabel : Graphic
     [NotCloned] private FontStyle _laidStyle;
     [NotCloned] private bool _laidWrap;
     [NotCloned] private float _laidPixelSize;
+    [NotCloned] private string? _cutText;
 
     public TextLabel()
     {
@@ -63,7 +67,7 @@ public sealed class TextLabel : Graphic
         float size = Layout(painter, rect, scale);
         if (size <= 0f) return;
         if (Clip) painter.PushClip(rect);
-        if (_lines.Count == 0) TextLayout.DrawLine(painter, _text, rect, size, color, FontStyle, Alignment, ShadowColor, ScrollX);
+        if (_lines.Count == 0) TextLayout.DrawLine(painter, _cutText ?? _text, rect, size, color, FontStyle, Alignment, ShadowColor, ScrollX);
         else TextLayout.DrawLines(painter, _lines, rect, size, color, FontStyle, Alignment, LineSpacing, ShadowColor, ScrollX);
         if (Clip) painter.PopClip();
     }
@@ -73,7 +77,7 @@ public sealed class TextLabel : Graphic
     {
         float wanted = MathF.Max(1f, MathF.Round(FontSize * scale));
         if (ReferenceEquals(_laidText, _text) && _laidSize == wanted && _laidStyle == FontStyle && _laidWrap == Wrap
-            && (!(Wrap || BestFit) || (_laidWidth == rect.Width && (!BestFit || _laidHeight == rect.Height))))
+            && (!(Wrap || BestFit || Ellipsis) || (_laidWidth == rect.Width && (!BestFit || _laidHeight == rect.Height))))
         {
             return _laidPixelSize;
         }
@@ -102,8 +106,23 @@ public sealed class TextLabel : Graphic
             }
         }
         BreakInto(painter, size, rect.Width);
+        _cutText = Ellipsis && _lines.Count == 0 ? Cut(painter, size, rect.Width) : null;
         _laidPixelSize = size;
         return size;
+    }
+
+    /// <summary>The longest start of the text, in whole characters, that fits with "…" after it; null when all of it fits.</summary>
+    private string? Cut(IPainter2D painter, float size, float width)
+    {
+        if (painter.MeasureText(_text, size, FontStyle).X <= width + 0.5f) return null;
+        string best = "\u2026";
+        for (int end = TextElements.Next(_text, 0); end < _text.Length; end = TextElements.Next(_text, end))
+        {
+            string candidate = string.Concat(_text.AsSpan(0, end).TrimEnd(), "\u2026");
+            if (painter.MeasureText(candidate, size, FontStyle).X > width + 0.5f) break;
+            best = candidate;
+        }
+        return best;
     }
 
     private bool Fits(IPainter2D painter, Rect rect, float size)

@@ -254,7 +254,7 @@ public static class UiBuilder
         TextLabel caption = Label(o.Transform, "Label", "");
         caption.Clip = true;
         caption.Layout().Fill(16f, 0f, 44f, 0f);
-        Label(o.Transform, "Arrow", "\u25BE", UiTheme.BodySize, TextAnchor.MiddleCenter, FontStyle.Normal, UiTheme.TextMuted)
+        Label(o.Transform, "Arrow", "\u25BC", UiTheme.SmallSize, TextAnchor.MiddleCenter, FontStyle.Normal, UiTheme.TextMuted)
             .Layout().Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(28f, 28f));
         var list = options.ToList();
         return o.AddComponent<Dropdown>(d =>

@@ -8,7 +8,7 @@ using Valmora.Engine;
 /// </summary>
 public class PlayerData : Component
 {
-    private readonly CultureInfo culture = new("en-US");
+    private readonly CultureInfo culture = UsEnglish.Culture;
     private int _coins = -1;
     private int _isSoundMuted = -1;
     private int _isMusicMuted = -1;
@@ -113,7 +113,7 @@ public class PlayerData : Component
             string stored = Prefs.GetString("first_eneter_date_and_time", "");
             if (!string.IsNullOrEmpty(stored))
             {
-                if (DateTime.TryParse(stored, culture, DateTimeStyles.None, out DateTime parsed)) return parsed;
+                if (UsEnglish.TryParse(stored, out DateTime parsed)) return parsed;
                 Log.Error($"first start record '{stored}' is not a date and time; recording a new one");
             }
             Prefs.SetString("first_eneter_date_and_time", App.Now.ToString(culture));

@@ -58,8 +58,7 @@ public class _Ad : Component
     {
         if (interstitial is not null && interstitial.IsLoaded())
         {
-            Analytics.LogEvent("ad_interstitial", ("network", "primary"));
-            interstitial.Show();
+            if (interstitial.Show()) Analytics.LogEvent("ad_interstitial", ("network", "primary"));
         }
         else if (InterstitialExample.IsAlive()) InterstitialExample.ShowAd();
     }
@@ -73,8 +72,7 @@ public class _Ad : Component
     {
         if (rewardBasedVideo is not null && rewardBasedVideo.IsLoaded())
         {
-            Analytics.LogEvent("ad_rewarded", ("network", "primary"));
-            rewardBasedVideo.Show();
+            if (rewardBasedVideo.Show()) Analytics.LogEvent("ad_rewarded", ("network", "primary"));
         }
         else if (RewardedExample.IsAlive()) RewardedExample.ShowAd();
     }

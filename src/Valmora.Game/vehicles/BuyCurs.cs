@@ -32,8 +32,18 @@ public class BuyCurs : Component
 
     protected override void OnTriggerExit(Collider other) => _button?.SetActive(false);
 
+    /// <summary>Whether this car is the player's: the string stored under <see cref="saveKey"/> is <see cref="saveValue"/>.</summary>
+    public bool IsOwned => Prefs.HasKey(saveKey) && Prefs.GetString(saveKey, "") == saveValue;
+
     public void BuyCarButton()
     {
+        if (IsOwned)
+        {
+            // Bought already (by the road or in the salon): nothing is taken twice.
+            Log.Info($"{SceneObject.Name}: already owned; nothing taken");
+            BuyTime();
+            return;
+        }
         // A counter that does not show a number buys nothing and takes nothing.
         if (!TryReadBalance(Bitcoin, out int balance))
         {
@@ -53,6 +63,15 @@ public class BuyCurs : Component
 
     public void BuyTime()
     {
+        if (IsOwned)
+        {
+            // A car is paid for once, whichever road leads here again: it only shows as owned.
+            _dur?.SetActive(true);
+            _button?.SetActive(false);
+            SceneObject.SetActive(false);
+            PanelCarPrice?.SetActive(false);
+            return;
+        }
         ManyScene.SetCoinMinus(_many);
         _dur?.SetActive(true);
         _button?.SetActive(false);

@@ -40,10 +40,30 @@ public class Shop : Component
     protected override void OnEnabled()
     {
         if (leftBtn is not null && items.Length > 0 && items[0] is { } first) leftBtn.Interactable = !first.SceneObject.ActiveInHierarchy;
+        // What was bought since the salon last showed (here or by the road) shows as owned.
+        foreach (ShopItem? item in items) item?.LoadOwnership();
         ShowState(GetCurrentItem(items));
     }
 
+    /// <summary>The salon closing takes its messages with it, even one whose second is not up.</summary>
+    protected override void OnDisabled() => notEnoughPanel?.SetActive(false);
+
     public void OpenSalon() => ShowState(GetCurrentItem(items));
+
+    /// <summary>
+    /// Whether the player owns this exhibit: bought in the salon (its own key), or bought by the
+    /// road at the sale point of the same price. The salon and the road agree on one car.
+    /// </summary>
+    public bool IsOwned(ShopItem? item)
+    {
+        if (item is null) return false;
+        if (item.PurchasedIndex > 0) return true;
+        foreach (BuyCurs? point in BuyCar)
+        {
+            if (point is not null && point._many == item.price && point.IsOwned) return true;
+        }
+        return false;
+    }
 
     public void Next()
     {
@@ -71,6 +91,15 @@ public class Shop : Component
     {
         ShopItem? item = GetCurrentItem(items)?.GetComponent<ShopItem>();
         if (item is null) return;
+        item.LoadOwnership();
+        if (IsOwned(item))
+        {
+            // Already the player's (bought by the road, or a second press): never charged twice.
+            Log.Info($"salon: '{item.SceneObject.Name}' is owned already; nothing taken");
+            Prefs.SetInt(item.SceneObject.Name, 1);
+            ShowState(item.SceneObject);
+            return;
+        }
         if (!BuyCurs.TryReadBalance(bitcoinText, out int balance))
         {
             Log.Error("salon: the coin counter does not show a balance; nothing bought");
@@ -121,7 +150,8 @@ public class Shop : Component
         int count = Physics.OverlapBox(spawnTransform.Position, half, spawnTransform.Rotation, buffer, mask);
         if (count < 1)
         {
-            if (currentCar.IsAlive()) currentCar.Destroy();
+            // The car the player is driving is theirs to keep: a new delivery never takes it away.
+            if (currentCar.IsAlive() && !IsDriven(currentCar)) currentCar.Destroy();
             if (currentItemIndex >= 0 && currentItemIndex < items.Length && items[currentItemIndex] is { } item)
             {
                 currentCar = item.SpawnItem(spawnTransform.Position, spawnTransform.Rotation);
@@ -149,6 +179,9 @@ public class Shop : Component
 
     public void DisableTextPanel() => txtPanel?.SetActive(false);
 
+    private static bool IsDriven(SceneObject car) =>
+        car.GetComponent<Valmora.Kits.Vehicles.VehicleController>() is { } controller && controller.Status == Valmora.Kits.Vehicles.VehicleStatus.Player;
+
     private IEnumerator notEnougtMoney()
     {
         notEnoughPanel?.SetActive(true);
@@ -160,7 +193,7 @@ public class Shop : Component
     {
         ShopItem? item = shown?.GetComponent<ShopItem>();
         if (item is null) return;
-        if (item.PurchasedIndex <= 0)
+        if (!IsOwned(item))
         {
             priceIcon?.SetActive(true);
             if (priceIcon?.GetComponentInChildren<TextLabel>(includeInactive: true) is { } label) label.Text = item.price.ToString(CultureInfo.InvariantCulture);

@@ -13,8 +13,11 @@ public class ShopItem : Component
     protected override void OnEnabled()
     {
         forStart = true;
-        PurchasedIndex = Prefs.HasKey(SceneObject.Name) ? Prefs.GetInt(SceneObject.Name, 1) : 0;
+        LoadOwnership();
     }
+
+    /// <summary>Reads this exhibit's ownership from the preference store into <see cref="PurchasedIndex"/>.</summary>
+    public void LoadOwnership() => PurchasedIndex = Prefs.HasKey(SceneObject.Name) ? Prefs.GetInt(SceneObject.Name, 1) : 0;
 
     protected override void OnDisabled() => forStart = false;
 

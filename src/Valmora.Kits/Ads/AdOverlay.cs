@@ -7,7 +7,9 @@ namespace Valmora.Kits.Ads;
 /// <summary>
 /// A full-screen advert drawn by the game itself: a house advert for one of the game's own cars
 /// or places, over everything, with a close control. A rewarded video runs for a few seconds
-/// and counts as watched only if it runs to its end. The game's sound pauses meanwhile.
+/// and counts as watched only if it runs to its end. While it is up the game is suspended, as a
+/// phone game is behind an advert (<see cref="App.Suspended"/>): no game time, physics, game
+/// input or game sound, the pointer free. Its own countdown runs on the unscaled clock.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -22,8 +24,8 @@ public sealed class AdOverlay : Component
 
     private float _elapsed;
     private bool _done;
-    private bool _soundWasPaused;
 
+    /// <summary>Whether a full-screen advert is on screen (and so the game suspended).</summary>
     public static bool IsShowing => _current.IsAlive();
 
     /// <summary>The advert on screen, or null.</summary>
@@ -39,7 +41,10 @@ public sealed class AdOverlay : Component
         SceneObject root = canvas.SceneObject;
         root.KeepAcrossScenes();
         Transform t = root.Transform;
-        UiBuilder.Image(t, "Dim", new Color(0.01f, 0.02f, 0.04f, 0.92f), Vector2.Zero).Layout().Fill();
+        Image dim = UiBuilder.Image(t, "Dim", new Color(0.01f, 0.02f, 0.04f, 0.92f), Vector2.Zero);
+        dim.Layout().Fill();
+        // The advert covers the game: no click goes through it to the controls behind.
+        dim.RaycastTarget = true;
         Image card = UiBuilder.Panel(t, "Card", new Vector2(900f, 560f));
         card.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 560f));
         Transform c = card.Transform;
@@ -71,13 +76,13 @@ public sealed class AdOverlay : Component
         });
         close.OnClick.AddAuthorListener(overlay.Close);
         _current = overlay;
+        // From this moment: the rest of this frame's game code already sees the game suspended.
+        App.Suspended = true;
         return true;
     }
 
     protected override void OnStart()
     {
-        _soundWasPaused = AudioListener.Pause;
-        AudioListener.Pause = true;
         Log.Info(Kind == AdKind.Rewarded ? "advert: rewarded video shown" : "advert: interstitial shown");
         Refresh();
     }
@@ -115,10 +120,19 @@ public sealed class AdOverlay : Component
         if (_done) return;
         _done = true;
         bool watched = Watched;
-        AudioListener.Pause = _soundWasPaused;
         Log.Info(watched ? "advert: watched to the end" : "advert: closed");
-        if (_current == this) _current = null;
+        Release();
         SceneObject.Destroy();
         Finished?.Invoke(watched);
+    }
+
+    /// <summary>An advert taken away by any other road (a test's fresh start, the run ending) lets the game go on too.</summary>
+    protected override void OnDestroyed() => Release();
+
+    private void Release()
+    {
+        if (_current != this) return;
+        _current = null;
+        if (!SceneObject.Engine.IsDisposed) SceneObject.Engine.App.Suspended = false;
     }
 }

@@ -6,7 +6,7 @@ namespace Valmora.Kits.Ads;
 /// </summary>
 public static class AdSimulation
 {
-    /// <summary>Seconds (real time) from a load request to the advert arriving.</summary>
+    /// <summary>Seconds of unscaled game time from a load request to the advert arriving.</summary>
     public static float LoadSeconds = 1.2f;
 
     /// <summary>Seconds a rewarded video must play to earn its reward.</summary>
@@ -31,14 +31,9 @@ public static class AdSimulation
         else failed(new AdError("No fill"));
     });
 
-    /// <summary>Runs <paramref name="report"/> on a worker thread after <paramref name="seconds"/>, as a network library would.</summary>
-    internal static void Later(float seconds, Action report)
-    {
-        int ms = Math.Max(0, (int)(seconds * 1000f));
-        _ = Task.Run(async () =>
-        {
-            if (ms > 0) await Task.Delay(ms).ConfigureAwait(false);
-            report();
-        });
-    }
+    /// <summary>
+    /// Runs <paramref name="report"/> on a worker thread after <paramref name="seconds"/> of the
+    /// game's own clock, as a network library would report; call on the main loop.
+    /// </summary>
+    internal static void Later(float seconds, Action report) => NetworkClock.After(seconds, report);
 }

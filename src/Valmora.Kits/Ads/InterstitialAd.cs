@@ -36,11 +36,15 @@ public sealed class InterstitialAd
         }, error => OnAdFailedToLoad?.Invoke(this, error));
     }
 
-    /// <summary>Shows the advert if it has arrived; call on the main loop.</summary>
-    public void Show()
+    /// <summary>
+    /// Shows the advert if it has arrived and the screen is free; call on the main loop. An advert
+    /// that could not be shown (another is on screen) stays loaded for the next request.
+    /// </summary>
+    public bool Show()
     {
-        if (!IsLoaded()) return;
+        if (!IsLoaded()) return false;
+        if (!AdOverlay.Show(AdKind.Interstitial, HouseAds.Next(), _ => AdSimulation.Later(0f, () => OnAdClosed?.Invoke(this, EventArgs.Empty)))) return false;
         _shown = true;
-        AdOverlay.Show(AdKind.Interstitial, HouseAds.Next(), _ => AdSimulation.Later(0f, () => OnAdClosed?.Invoke(this, EventArgs.Empty)));
+        return true;
     }
 }

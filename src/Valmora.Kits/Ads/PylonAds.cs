@@ -47,13 +47,16 @@ public static class PylonAds
         });
     }
 
-    /// <summary>Shows a loaded placement (on the main loop); <paramref name="completed"/> hears whether it was watched to the end.</summary>
+    /// <summary>
+    /// Shows a loaded placement (on the main loop); <paramref name="completed"/> hears whether it
+    /// was watched to the end. A placement that could not be shown (another advert is on screen)
+    /// stays loaded.
+    /// </summary>
     public static bool Show(string placementId, AdKind kind, Action<string, bool> completed)
     {
-        lock (Loaded)
-        {
-            if (!Loaded.Remove(placementId)) return false;
-        }
-        return AdOverlay.Show(kind, HouseAds.Next(), watched => AdSimulation.Later(0f, () => completed(placementId, watched)));
+        if (!IsReady(placementId)) return false;
+        if (!AdOverlay.Show(kind, HouseAds.Next(), watched => AdSimulation.Later(0f, () => completed(placementId, watched)))) return false;
+        lock (Loaded) Loaded.Remove(placementId);
+        return true;
     }
 }

@@ -36,14 +36,16 @@ public sealed class RewardedVideoAd
         }, error => OnAdFailedToLoad?.Invoke(this, error));
     }
 
-    public void Show()
+    /// <summary>Shows the video if it has arrived and the screen is free; one that could not be shown stays loaded.</summary>
+    public bool Show()
     {
-        if (!IsLoaded()) return;
-        _shown = true;
-        AdOverlay.Show(AdKind.Rewarded, Valmora.Kits.Ads.HouseAds.Next(), watched => AdSimulation.Later(0f, () =>
+        if (!IsLoaded()) return false;
+        bool shown = AdOverlay.Show(AdKind.Rewarded, HouseAds.Next(), watched => AdSimulation.Later(0f, () =>
         {
             if (watched) OnUserEarnedReward?.Invoke(this, new Reward("coins", 1));
             OnAdClosed?.Invoke(this, EventArgs.Empty);
         }));
+        if (shown) _shown = true;
+        return shown;
     }
 }

@@ -16,6 +16,7 @@ public sealed class CameraBrain : Component
     public float DefaultBlendSeconds = 0.6f;
 
     [NotCloned] private Camera? _camera;
+    [NotCloned] private CameraKick? _kick;
     [NotCloned] private VirtualCamera? _shot;
     [NotCloned] private CameraPose _from;
     [NotCloned] private CameraPose _output;
@@ -39,7 +40,11 @@ public sealed class CameraBrain : Component
     /// <summary>Where the brain put the camera for this frame's picture.</summary>
     public CameraPose Output => _output;
 
-    protected override void OnCreated() => _camera = GetComponent<Camera>();
+    protected override void OnCreated()
+    {
+        _camera = GetComponent<Camera>();
+        _kick = GetComponent<CameraKick>();
+    }
 
     protected override void OnEnabled() => SceneObject.Engine.Get<CameraBrainSystem>().Add(this);
 
@@ -72,9 +77,20 @@ public sealed class CameraBrain : Component
             _blendTime += MathF.Max(0f, dt);
             output = CameraPose.Lerp(_from, target, CameraPose.EaseInOut(_blendTime / _blendLength));
         }
+        CameraKick? kick = _kick is not null && _kick.IsActiveAndEnabled ? _kick : null;
+        kick?.Step(dt);
+        bool kicked = kick is not null && kick.IsActive;
+        if (kicked)
+        {
+            output = output with
+            {
+                Position = output.Position + Vector3.Transform(kick!.ShakeOffset(), output.Rotation),
+                FieldOfView = output.FieldOfView + kick.FieldOfView,
+            };
+        }
         _output = output;
         _hasOutput = true;
-        if (_shot is null && !IsBlending) return;
+        if (_shot is null && !IsBlending && !kicked) return;
         _savedPosition = Transform.LocalPosition;
         _savedRotation = Transform.LocalRotation;
         _savedFieldOfView = ownFov;

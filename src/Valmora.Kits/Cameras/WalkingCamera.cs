@@ -46,6 +46,9 @@ public sealed class WalkingCamera : Component, ITeleportable
 
     public bool InvertY;
 
+    /// <summary>The player's look sensitivity: scales the mouse and the stick alike (1 leaves them as set).</summary>
+    public float SensitivityScale = 1f;
+
     /// <summary>Fraction of the distance one wheel notch zooms.</summary>
     public float ZoomStep = 0.12f;
 
@@ -140,8 +143,9 @@ public sealed class WalkingCamera : Component, ITeleportable
         float mouseX = mouseLook ? Input.GetAxis("Mouse X") - stickX * 2f : 0f;
         float mouseY = mouseLook ? Input.GetAxis("Mouse Y") + stickY * 2f : 0f;
         float invert = InvertY ? -1f : 1f;
-        Yaw = Rotations.Wrap360(Yaw - mouseX * MouseSensitivity - stickX * StickYawSpeed * dt);
-        Pitch = Math.Clamp(Pitch - invert * (mouseY * MouseSensitivity - stickY * StickPitchSpeed * dt), MinPitch, MaxPitch);
+        float k = float.IsFinite(SensitivityScale) ? Math.Clamp(SensitivityScale, 0.05f, 10f) : 1f;
+        Yaw = Rotations.Wrap360(Yaw - k * (mouseX * MouseSensitivity + stickX * StickYawSpeed * dt));
+        Pitch = Math.Clamp(Pitch - invert * k * (mouseY * MouseSensitivity - stickY * StickPitchSpeed * dt), MinPitch, MaxPitch);
         bool looked = MathF.Abs(mouseX) > 1e-3f || MathF.Abs(mouseY) > 1e-3f || stickX != 0f || stickY != 0f;
         _sinceLook = looked ? 0f : _sinceLook + dt;
 

@@ -29,6 +29,12 @@ public static class GameLayers
     /// </summary>
     public const int CityBlocks = 16;
 
+    /// <summary>
+    /// Sensors, such as the main camera's water sensor: no ray sees them (they sit on the engine's
+    /// ignore-raycast layer) and they meet nothing but trigger volumes.
+    /// </summary>
+    public const int Sensor = Layers.IgnoreRaycast;
+
     private static bool _defined;
 
     /// <summary>Names the game's layers; safe to call more than once.</summary>
@@ -50,15 +56,23 @@ public static class GameLayers
     /// <summary>
     /// Names the layers and sets the run's collision rules: volumes on the trigger layer do not
     /// see each other (the city's block volumes, sale points and mission zones overlap all over
-    /// and would report each other forever). Call from every scene that uses them.
+    /// and would report each other forever), nor anything on the props layer. Call from every
+    /// scene that uses them.
     /// </summary>
     public static void Apply()
     {
         Define();
         Physics.IgnoreLayerCollision(Trigger, Trigger);
+        // Street furniture, trees and lamps mean nothing to a volume, and a prop's own volume (on
+        // its props layer, where it waits for a vehicle) must not set off sale points and zones.
+        Physics.IgnoreLayerCollision(Trigger, Props);
         // Each block's volume overlaps everything on the block; tracking those pairs would cost
         // milliseconds a frame for nothing.
         for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(CityBlocks, layer);
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if (layer != Trigger) Physics.IgnoreLayerCollision(Sensor, layer);
+        }
     }
 
     /// <summary>What wheels, feet and cameras stand on or bump into.</summary>

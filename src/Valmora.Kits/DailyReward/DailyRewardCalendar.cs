@@ -6,7 +6,8 @@ namespace Valmora.Kits.DailyReward;
 /// <summary>
 /// Seven days of growing rewards, one claim per calendar day. Claiming on the day after the
 /// last claim moves the streak on (after the seventh day it starts again at the first); missing
-/// a day starts it again at the first. A clock turned back cannot claim twice.
+/// a day starts it again at the first. A clock turned back by a day cannot claim twice; a claim
+/// dated beyond tomorrow counts as none.
 /// </summary>
 public sealed class DailyRewardCalendar
 {
@@ -34,10 +35,12 @@ public sealed class DailyRewardCalendar
         DateTime today = now.Date;
         DateTime? last = LastClaim();
         int streak = Math.Clamp(_prefs.GetInt(StreakKey, 0), 0, 7);
-        if (last is null) return Make(1, true, 0);
+        // A claim dated beyond tomorrow was made under a clock set forward (or the value is
+        // damaged): it would lock the reward until that date, so it counts as no claim yet.
+        if (last is null || last.Value > today.AddDays(1)) return Make(1, true, 0);
         if (last.Value >= today)
         {
-            // Claimed today (or the clock went back): the day shown is the one just claimed.
+            // Claimed today, or the clock went back by a day: the day shown is the one just claimed.
             int shown = Math.Max(1, streak);
             return Make(shown, false, streak);
         }

@@ -139,6 +139,15 @@ public sealed class MapView : Component
         }
     }
 
+    /// <summary>Zooms about the middle of the picture as the wheel would, <paramref name="notches"/> in (or out when negative).</summary>
+    public void ZoomBy(float notches)
+    {
+        if (!IsOpen || !Picture.IsAlive() || !Picture!.Camera.IsAlive() || !float.IsFinite(notches)) return;
+        MinimapCamera cam = Picture.Camera!;
+        cam.FieldOfView = Math.Clamp(cam.ShownWidth * MathF.Pow(0.85f, notches), MathF.Min(MinFieldOfView, _homeFieldOfView), _homeFieldOfView);
+        KeepInsideHome(cam);
+    }
+
     /// <summary>The wheel zooms about the pointer; a drag that starts on the picture moves the map.</summary>
     private void PanAndZoom()
     {

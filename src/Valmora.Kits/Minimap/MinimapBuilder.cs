@@ -27,9 +27,11 @@ public static class MinimapBuilder
 
     /// <summary>
     /// The minimap in the bottom-left corner of <paramref name="parent"/> (a canvas or a HUD group),
-    /// <paramref name="size"/> layout units square, with + and − buttons beside it.
+    /// <paramref name="size"/> layout units square, with + and − buttons beside it (zooming the
+    /// minimap's own way unless <paramref name="zoomIn"/> and <paramref name="zoomOut"/> say otherwise).
     /// </summary>
-    public static MinimapRenderer Corner(Transform parent, MinimapCamera? camera, Transform? player = null, float size = 232f, bool zoomButtons = true)
+    public static MinimapRenderer Corner(Transform parent, MinimapCamera? camera, Transform? player = null, float size = 232f, bool zoomButtons = true,
+        Action? zoomIn = null, Action? zoomOut = null)
     {
         var o = new SceneObject("Minimap", parent);
         o.AddComponent<UiRect>(r => r.Place(new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(size, size)));
@@ -42,9 +44,9 @@ public static class MinimapBuilder
         if (zoomButtons)
         {
             Button plus = ZoomButton(o.Transform, "Zoom In", "+", new Vector2(12f, -56f));
-            plus.OnClick.AddAuthorListener(map.ZoomIn);
+            plus.OnClick.AddAuthorListener(zoomIn ?? map.ZoomIn);
             Button minus = ZoomButton(o.Transform, "Zoom Out", "\u2013", new Vector2(12f, 0f));
-            minus.OnClick.AddAuthorListener(map.ZoomOut);
+            minus.OnClick.AddAuthorListener(zoomOut ?? map.ZoomOut);
         }
         return map;
     }

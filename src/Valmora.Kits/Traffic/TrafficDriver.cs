@@ -24,6 +24,9 @@ public sealed class TrafficDriver : Component
     /// <summary>Metres left before the stop line where a car asks for the junction.</summary>
     private const float StopZone = 10f;
 
+    /// <summary>A car the player drives that will be in the junction within this many seconds has the right of way.</summary>
+    private const float GiveWaySeconds = 3.5f;
+
     /// <summary>Metres between this car's nose and what it stops behind.</summary>
     public float Gap = 2.5f;
 
@@ -178,7 +181,8 @@ public sealed class TrafficDriver : Component
             {
                 float now = GameTime.Now;
                 if (_waitingSince < 0f) _waitingSince = now;
-                if (junction.TryEnter(_lane, now - _waitingSince))
+                // Traffic gives way to the player crossing, rather than pulling out in front of them.
+                if (!PlayerComing(JunctionCentre(_next)) && junction.TryEnter(_lane, now - _waitingSince))
                 {
                     _holding = junction;
                     _waitingSince = -1f;
@@ -250,6 +254,37 @@ public sealed class TrafficDriver : Component
         // Past a dead end: straight on.
         Vector3 dir = lane.DirectionAt(lane.Length);
         return (lane.End + dir * (distance - lane.Length), dir);
+    }
+
+    /// <summary>Roughly where a junction is: halfway along the connector that crosses it.</summary>
+    private static Vector3 JunctionCentre(TrafficLane connector) => connector.PointAt(connector.Length * 0.5f);
+
+    /// <summary>Whether a car the player drives is in the junction or will be within <see cref="GiveWaySeconds"/>.</summary>
+    private bool PlayerComing(Vector3 centre)
+    {
+        int count = VehicleController.PlayerDrivenCount;
+        for (int i = 0; i < count; i++)
+        {
+            VehicleController player = VehicleController.PlayerDriven(i);
+            if (player == _car || player.Body is not { } body) continue;
+            Vector3 v = body.Velocity;
+            v.Y = 0f;
+            // Coming up behind this car the same way: the player follows it through, not the other way round.
+            Vector3 heading = Transform.Forward;
+            heading.Y = 0f;
+            if (Vector3.Dot(player.Transform.Position - Transform.Position, heading) < 0f && Vector3.Dot(v, heading) > 0.5f * v.Length()) continue;
+            Vector3 to = centre - player.Transform.Position;
+            to.Y = 0f;
+            float distance = to.Length();
+            if (distance < 9f)
+            {
+                if (v.LengthSquared() > 1f) return true;
+                continue;
+            }
+            float closing = Vector3.Dot(v, to / distance);
+            if (closing > 2f && distance / closing < GiveWaySeconds) return true;
+        }
+        return false;
     }
 
     /// <summary>Metres from the nose to the first thing found in boxes laid along the path ahead.</summary>

@@ -5,13 +5,15 @@ namespace Valmora.Kits.Vehicles;
 
 /// <summary>
 /// Builds the working parts of a car: the body under physics with its controller, the colliders
-/// two levels down (tagged "Vehicle", as mission code looks for them), four wheels with empty
+/// two levels down (the body's tagged "Vehicle", as mission code looks for it; only that one, so
+/// a car touches a coin or a coin point once, however many of its shapes go in), four wheels with empty
 /// "Visual" objects for their meshes, the brake light, the engine's sound and the "Nitro Sound"
 /// object. What the car looks like is left to the caller.
 /// <code>
 /// Car                 Rigidbody, VehicleController, AudioSource (engine)
 ///   Colliders
-///     Body, Cabin     BoxCollider, tag "Vehicle"
+///     Body            BoxCollider, tag "Vehicle"
+///     Cabin           BoxCollider (untagged: the car's shape, not a second "Vehicle")
 ///   Wheel FL ... RR   VehicleWheel
 ///     Visual
 ///   Brake Light       Light (inactive until the car brakes)
@@ -45,7 +47,7 @@ public static class CarRig
             c.Size = new Vector3(layout.Width, layout.BodyHeight, layout.Length);
             c.Center = new Vector3(0f, layout.Clearance + layout.BodyHeight * 0.5f, 0f);
         });
-        var cabin = new SceneObject("Cabin", colliders.Transform) { Tag = VehicleTag, Layer = GameLayers.Vehicle };
+        var cabin = new SceneObject("Cabin", colliders.Transform) { Layer = GameLayers.Vehicle };
         cabin.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(layout.CabinWidth, layout.CabinHeight, layout.CabinLength);

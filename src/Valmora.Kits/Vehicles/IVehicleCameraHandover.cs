@@ -10,6 +10,6 @@ public interface IVehicleCameraHandover
     /// <summary>The player got into <paramref name="vehicle"/>: the on-foot camera lets go of the main camera.</summary>
     void OnEnterVehicle(VehicleController vehicle);
 
-    /// <summary>The player stepped out of <paramref name="vehicle"/>: the on-foot camera takes it back.</summary>
+    /// <summary>The player stepped out of <paramref name="vehicle"/> (which may be gone already): the on-foot camera takes it back.</summary>
     void OnExitVehicle(VehicleController vehicle);
 }

@@ -136,6 +136,7 @@ public sealed class VehicleController : Component, ITeleportable
     [NotCloned] private int _drivenCount;
     [NotCloned] private DriveInput _applied;
     [NotCloned] private bool _warnedStatus;
+    [NotCloned] private int _restingVersion = -1;
 
     // ----- who drives -----
 
@@ -151,10 +152,43 @@ public sealed class VehicleController : Component, ITeleportable
             }
             if (_status == value) return;
             _status = value;
+            NotePlayerDriven(value == VehicleStatus.Player);
             if (value is VehicleStatus.Traffic or VehicleStatus.Player) _body?.WakeUp();
             if (value == VehicleStatus.Off) StopSounds();
             else if (IsActiveAndEnabled) StartEngineSound();
         }
+    }
+
+    // Made on first use, so a fresh process starts with none.
+    private static List<VehicleController>? _playerDriven;
+
+    /// <summary>
+    /// The cars the player drives in the running game (usually one, or none on foot), for
+    /// traffic that gives way to them. Never allocates.
+    /// </summary>
+    public static int PlayerDrivenCount => PrunePlayerDriven();
+
+    /// <summary>The <paramref name="index"/>th car the player drives; see <see cref="PlayerDrivenCount"/>.</summary>
+    public static VehicleController PlayerDriven(int index) => _playerDriven![index];
+
+    private void NotePlayerDriven(bool driven)
+    {
+        List<VehicleController> list = _playerDriven ??= new List<VehicleController>(2);
+        if (!driven) list.Remove(this);
+        else if (!list.Contains(this)) list.Add(this);
+    }
+
+    private static int PrunePlayerDriven()
+    {
+        List<VehicleController>? list = _playerDriven;
+        if (list is null) return 0;
+        Valmora.Engine.Engine? engine = Valmora.Engine.Engine.CurrentOrNull;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            VehicleController c = list[i];
+            if (!c.IsAlive() || c._status != VehicleStatus.Player || c.SceneObject.Engine != engine) list.RemoveAt(i);
+        }
+        return list.Count;
     }
 
     /// <summary>The status as the number mission code compares: 0 off, 1 idling, 2 traffic, 3 player.</summary>
@@ -602,6 +636,10 @@ public sealed class VehicleController : Component, ITeleportable
     protected override void OnFrame()
     {
         if (!_ready) return;
+        // A parked car asleep shows what it showed last frame: a street of them costs nothing.
+        bool resting = _status == VehicleStatus.Off && _body is { IsSleeping: true } && !IsBraking;
+        if (resting && _restingVersion == Transform.Version) return;
+        _restingVersion = resting ? Transform.Version : -1;
         float dt = GameTime.Delta;
         foreach (VehicleWheel w in Wheels)
         {

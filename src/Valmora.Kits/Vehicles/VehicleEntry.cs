@@ -32,6 +32,9 @@ public sealed class VehicleEntry : Component
 
     public Button? GetOutButton;
 
+    /// <summary>Told which car the player is in, so the minimap and the markers follow it.</summary>
+    public PlayerFocus? Focus;
+
     /// <summary>How near (metres) the character must stand to a car to get in.</summary>
     public float EnterDistance = 3.2f;
 
@@ -50,6 +53,8 @@ public sealed class VehicleEntry : Component
     [NotCloned] private readonly Collider[] _found = new Collider[16];
     [NotCloned] private readonly Collider[] _blocking = new Collider[4];
     [NotCloned] private VehicleController? _driving;
+    [NotCloned] private Vector3 _drivenAt;
+    [NotCloned] private Quaternion _drivenFacing = Quaternion.Identity;
     [NotCloned] private bool _gettingOut;
     [NotCloned] private int _frame;
     [NotCloned] private Action? _getIn;
@@ -88,12 +93,20 @@ public sealed class VehicleEntry : Component
         {
             // The car went away under the player (a scene change, a script): stand where it was.
             Log.Info("the car the player drove is gone; back on foot");
+            VehicleController gone = _driving;
             _driving = null;
             Vehicle = null;
             _gettingOut = false;
-            Release(null);
-            if (Character.IsAlive()) Character.SetActive(true);
+            // The on-foot camera takes the view back as from any car the player leaves.
+            Release(gone);
+            if (Character.IsAlive())
+            {
+                Vector3 spot = _drivenAt;
+                if (!Floor(ref spot, _drivenAt.Y)) spot = _drivenAt;
+                PlaceCharacter(spot, _drivenFacing);
+            }
         }
+        if (_driving.IsAlive()) NoteWhereDriven(_driving);
         bool pressed = Input.GetKeyDown(Key.E) || Input.GetGamepadButtonDown(GamepadButton.North);
         if (IsDriving)
         {
@@ -134,6 +147,14 @@ public sealed class VehicleEntry : Component
         ShowButtons();
     }
 
+    /// <summary>Out of the car at once, whatever its speed (the player is taken elsewhere, onto a bike).</summary>
+    public void StepOutNow()
+    {
+        if (!IsDriving) return;
+        _driving!.Status = VehicleStatus.Idling;
+        StepOut();
+    }
+
     /// <summary>
     /// Puts the player at the wheel of <paramref name="car"/>. Only an empty car (off or idling)
     /// will do, unless <paramref name="force"/> is set (the scene starting the player in a car).
@@ -151,8 +172,10 @@ public sealed class VehicleEntry : Component
         Vehicle = car;
         _gettingOut = false;
         Nearby = null;
+        NoteWhereDriven(car);
         car.Status = VehicleStatus.Player;
         if (Character.IsAlive()) Character.SetActive(false);
+        if (Focus.IsAlive()) Focus!.Ride = car.Transform;
         CameraHandover?.OnEnterVehicle(car);
         if (Camera.IsAlive())
         {
@@ -179,19 +202,31 @@ public sealed class VehicleEntry : Component
         _driving = null;
         Vehicle = null;
         Release(car);
-        if (Character.IsAlive())
-        {
-            Character.Transform.SetPositionAndRotation(spot, facing);
-            Character.SetActive(true);
-            foreach (ITeleportable t in Character.GetComponentsInChildren<ITeleportable>(includeInactive: true)) t.OnTeleported();
-        }
+        if (Character.IsAlive()) PlaceCharacter(spot, facing);
         Log.Info($"the player got out of '{car.SceneObject.Name}'");
         ShowButtons();
         OnExitVehicle.Raise();
     }
 
+    private void PlaceCharacter(Vector3 spot, Quaternion facing)
+    {
+        Character!.Transform.SetPositionAndRotation(spot, facing);
+        Character.SetActive(true);
+        foreach (ITeleportable t in Character.GetComponentsInChildren<ITeleportable>(includeInactive: true)) t.OnTeleported();
+    }
+
+    /// <summary>Where the driven car is, level and facing its way: where the player stands if it goes away.</summary>
+    private void NoteWhereDriven(VehicleController car)
+    {
+        _drivenAt = car.Transform.Position;
+        Vector3 forward = car.Transform.Forward;
+        forward.Y = 0f;
+        _drivenFacing = forward.LengthSquared() > 1e-4f ? Rotations.LookRotation(Vector3.Normalize(forward)) : Quaternion.Identity;
+    }
+
     private void Release(VehicleController? car)
     {
+        if (Focus.IsAlive()) Focus!.Ride = null;
         if (Camera.IsAlive())
         {
             Camera.Enabled = false;

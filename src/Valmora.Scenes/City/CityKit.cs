@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valmora.Engine;
 using Valmora.Kits;
+using Valmora.Kits.Character;
 using Valmora.Kits.Minimap;
 using Valmora.Scenes.Common;
 using Valmora.Scenes.Content.Meshes;
@@ -43,7 +44,7 @@ internal sealed class CityKit
         }
     }
 
-    /// <summary>The land: asphalt under the whole grid, grass beyond it, hills on the horizon.</summary>
+    /// <summary>The land: asphalt under the whole grid, grass beyond it up to the harbour's shore, hills on the horizon.</summary>
     public void Ground(CityPlan plan)
     {
         (Vector3 min, Vector3 max) = plan.Grid.Bounds;
@@ -56,11 +57,15 @@ internal sealed class CityKit
             b.Size = new Vector3(size.X, 1f, size.Z);
             b.Center = new Vector3(0f, -0.5f, 0f);
         });
-        var land = World.Shape("Land", Meshes.Plane(3000f, 3000f, 1, 300f), center + new Vector3(0f, -0.02f, -400f), _grass, shadows: false);
+        // The land reaches 1500 m to the north, east and west, and south only as far as the shore,
+        // the quay's edge; beyond it is the sea.
+        float shore = plan.Harbour.QuayFrom.Z + CityPlan.QuayDepth, north = center.Z - 1500f;
+        float depth = shore - north;
+        var land = World.Shape("Land", Meshes.Plane(3000f, depth, 1, 300f), new Vector3(center.X, -0.02f, (north + shore) * 0.5f), _grass, shadows: false);
         land.Layer = GameLayers.Ground;
         land.AddComponent<BoxCollider>(b =>
         {
-            b.Size = new Vector3(3000f, 1f, 3000f);
+            b.Size = new Vector3(3000f, 1f, depth);
             b.Center = new Vector3(0f, -0.52f, 0f);
         });
         // Low hills all round, so the horizon is not a flat line.
@@ -71,7 +76,7 @@ internal sealed class CityKit
         for (int i = 0; i < 26; i++)
         {
             float a = i / 26f * MathF.Tau;
-            if (MathF.Sin(a) > 0.55f) continue; // leave the sea open to the south
+            if (MathF.Sin(a) > 0.25f) continue; // hills stand on the land, and the sea is open to the south
             float r = 1100f + random.NextSingle() * 250f;
             SceneObject h = World.Shape("Hill", hill, center + new Vector3(MathF.Cos(a) * r, -40f, MathF.Sin(a) * r), hillMaterial, hills.Transform, shadows: false);
             h.Transform.LocalScale = new Vector3(260f + random.NextSingle() * 200f, 90f + random.NextSingle() * 110f, 260f + random.NextSingle() * 200f);
@@ -128,7 +133,14 @@ internal sealed class CityKit
         Vector3 center = (min + max) * 0.5f;
         MinimapShapes.Rectangle(t, "Land", center, new Vector2(2400f, 2400f), 0f, MapPalette.Land, MinimapShapes.LandLevel);
         HarbourPlan h = plan.Harbour;
-        MinimapShapes.Rectangle(t, "Sea", new Vector3(center.X, 0f, h.QuayFrom.Z + 600f), new Vector2(2400f, 1200f), 0f, MapPalette.Water, MinimapShapes.WaterLevel);
+        float shore = h.QuayFrom.Z + CityPlan.QuayDepth;
+        MinimapShapes.Rectangle(t, "Sea", new Vector3(center.X, 0f, shore + 600f), new Vector2(2400f, 1200f), 0f, MapPalette.Water, MinimapShapes.WaterLevel);
+        float quayWidth = h.QuayTo.X - h.QuayFrom.X;
+        MinimapShapes.Rectangle(t, "Quay", (h.QuayFrom + h.QuayTo) * 0.5f + new Vector3(0f, 0f, CityPlan.QuayDepth * 0.5f), new Vector2(quayWidth, CityPlan.QuayDepth), 0f, MapPalette.Block, MinimapShapes.ParkLevel);
+        foreach (Vector3 p in h.Piers)
+        {
+            MinimapShapes.Rectangle(t, "Pier", p + new Vector3(0f, 0f, CityPlan.QuayDepth + CityPlan.PierLength * 0.5f), new Vector2(4f, CityPlan.PierLength), 0f, MapPalette.Block, MinimapShapes.ParkLevel);
+        }
         foreach (BlockPlan block in plan.Blocks)
         {
             Vector3 size = block.Max - block.Min;
@@ -150,19 +162,39 @@ internal sealed class CityKit
         }
     }
 
-    /// <summary>The sea to the south, a quay with piers and a few boats.</summary>
+    /// <summary>
+    /// The sea to the south: a quay the width of the city, piers and a few boats, water to swim in
+    /// over a sea bed, out to the horizon east, west and south.
+    /// </summary>
     public void Harbour(CityPlan plan)
     {
         HarbourPlan h = plan.Harbour;
         var harbour = new SceneObject("Harbour");
         float width = h.QuayTo.X - h.QuayFrom.X;
         Vector3 quayCenter = (h.QuayFrom + h.QuayTo) * 0.5f;
-        var water = World.Shape("Water", Meshes.Plane(width + 2000f, 1600f, 1, 0f), quayCenter + new Vector3(0f, -1.4f, 800f),
-            new Material("Sea", Color.FromHex("#2E6E96")) { Smoothness = 0.95f }, harbour.Transform, shadows: false);
-        water.Tag = "WaterEffect";
-        water.Layer = Layers.Water;
-        // The quay: a stone edge the whole width, then the sea floor well below.
-        SceneObject quay = World.Solid("Quay", new Vector3(width, 3f, 6f), quayCenter + new Vector3(0f, -1.5f, 3f), World.Paint("Quay Stone", "#9C968A", 0.1f), harbour.Transform, GameLayers.Ground);
+        float shore = h.QuayFrom.Z + CityPlan.QuayDepth;
+        float floor = CityPlan.SeaLevel - h.WaterDepth;
+        const float seaWidth = 3200f, seaReach = 1800f;
+        var seaCenter = new Vector3(quayCenter.X, 0f, shore + seaReach * 0.5f);
+        World.Shape("Water", Meshes.Plane(seaWidth, seaReach, 1, 0f), seaCenter + new Vector3(0f, CityPlan.SeaLevel, 0f),
+            new Material("Sea", Color.FromHex("#2E6E96")) { Smoothness = 0.95f }, harbour.Transform, shadows: false).Layer = Layers.Water;
+        // What falls in swims (or sinks to the bed), and the vehicle effects know it is water.
+        var sea = new SceneObject("Sea", harbour.Transform) { Tag = WaterVolume.WaterTag, Layer = GameLayers.Trigger };
+        sea.Transform.Position = seaCenter + new Vector3(0f, (floor + CityPlan.SeaLevel) * 0.5f, 0f);
+        sea.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(seaWidth, CityPlan.SeaLevel - floor, seaReach);
+        });
+        sea.AddComponent<WaterVolume>(w => w.SurfaceHeight = CityPlan.SeaLevel);
+        // The sea's look: it reaches a little above the surface, so a swimmer's body is in it too.
+        WaterZone.Build("Sea Look", seaCenter + new Vector3(0f, (floor + CityPlan.SeaLevel + 1.2f) * 0.5f, 0f),
+            new Vector3(seaWidth, CityPlan.SeaLevel + 1.2f - floor, seaReach), harbour.Transform);
+        World.Solid("Sea Bed", new Vector3(seaWidth, 1f, seaReach), seaCenter + new Vector3(0f, floor - 0.5f, 0f), World.Paint("Sea Bed", "#3C5A58", 0.05f), harbour.Transform, GameLayers.Ground)
+            .GetComponent<MeshRenderer>()!.CastShadows = false;
+        // The quay: a stone edge the whole width, from the street down to the sea bed.
+        float quayHeight = -floor;
+        SceneObject quay = World.Solid("Quay", new Vector3(width, quayHeight, CityPlan.QuayDepth), quayCenter + new Vector3(0f, -quayHeight * 0.5f, CityPlan.QuayDepth * 0.5f), World.Paint("Quay Stone", "#9C968A", 0.1f), harbour.Transform, GameLayers.Ground);
         quay.GetComponent<MeshRenderer>()!.CastShadows = false;
         var wood = World.Paint("Pier Wood", "#8A6A48", 0.1f);
         var hull = World.Paint("Hull", "#E8E4DA", 0.6f);
@@ -170,7 +202,7 @@ internal sealed class CityKit
         var random = new Random(17);
         foreach (Vector3 p in h.Piers)
         {
-            World.Solid("Pier", new Vector3(4f, 0.4f, 38f), p + new Vector3(0f, -0.3f, 25f), wood, harbour.Transform, GameLayers.Ground);
+            World.Solid("Pier", new Vector3(4f, 0.4f, CityPlan.PierLength), p + new Vector3(0f, -0.3f, CityPlan.QuayDepth + CityPlan.PierLength * 0.5f), wood, harbour.Transform, GameLayers.Ground);
             for (int k = 0; k < 2; k++)
             {
                 float side = k == 0 ? -6f : 6f;

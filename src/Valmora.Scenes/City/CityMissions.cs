@@ -136,6 +136,7 @@ public static class CityMissions
             .Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(72f, 72f));
         TextLabel greeting = UiBuilder.Label(card.Transform, "Name", "Good Job", UiTheme.TitleSize, TextAnchor.MiddleCenter, FontStyle.Bold);
         greeting.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(580f, 50f));
+        greeting.Ellipsis = true;
         TextLabel text = UiBuilder.Label(card.Transform, "Text", "", UiTheme.BodySize, TextAnchor.MiddleCenter, FontStyle.Bold, UiTheme.Gold);
         text.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 156f), new Vector2(580f, 32f));
         UiBuilder.Label(card.Transform, "Again", "Each run can be driven once per visit to the city.", UiTheme.SmallSize, TextAnchor.MiddleCenter, FontStyle.Italic, UiTheme.TextMuted)

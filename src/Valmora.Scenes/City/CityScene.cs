@@ -23,9 +23,12 @@ public static class CityScene
 {
     public const string Name = "City";
 
-    public static SceneDefinition Definition => new(Name, Build);
+    public static SceneDefinition Definition => new(Name, () => Build(Plan));
 
     public static CityPlan Plan { get; } = new();
+
+    /// <summary>The city built from another plan (a bigger one, for the benchmarks), under the same name.</summary>
+    public static SceneDefinition WithPlan(CityPlan plan) => new(Name, () => Build(plan));
 
     /// <summary>Where the player starts: on the plaza by the cars for sale, facing the road.</summary>
     public static readonly Vector3 PlayerStart = new(-30f, 0.2f, -44f);
@@ -34,7 +37,7 @@ public static class CityScene
     public static readonly Vector3 StarterCar = new(-6.4f, 0.85f, -44f);
 
     /// <summary>Getting in and out of cars: the buttons, the speedometer and the hand-over between the cameras.</summary>
-    private static void Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking)
+    internal static VehicleEntry Driving(PlayScene play, SceneObject player, ChaseCamera chase, WalkingCamera walking, PlayerFocus? focus = null)
     {
         Transform hud = play.Hud.Transform;
         Speedometer speedometer = Speedometer.Create(hud);
@@ -42,7 +45,7 @@ public static class CityScene
         getIn.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(220f, 58f));
         Button getOut = UiBuilder.Button(hud, "Get Out", "Get out  (E)", ButtonLook.Secondary);
         getOut.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(200f, 52f));
-        new SceneObject("Player Controls").AddComponent<VehicleEntry>(e =>
+        VehicleEntry entry = new SceneObject("Player Controls").AddComponent<VehicleEntry>(e =>
         {
             e.Character = player;
             e.Camera = chase;
@@ -50,7 +53,12 @@ public static class CityScene
             e.Speedometer = speedometer;
             e.GetInButton = getIn;
             e.GetOutButton = getOut;
+            e.Focus = focus;
         });
+        // The driving music comes in at the wheel, the music on foot when the player gets out.
+        entry.OnEnterVehicle.Add(play.MusicButton.ChangeMusicDrive);
+        entry.OnExitVehicle.Add(play.MusicButton.ChangeMusicDriveOFF);
+        return entry;
     }
 
     /// <summary>Cars parked at the kerbs of the middle of town, every one of them free to take.</summary>
@@ -69,13 +77,12 @@ public static class CityScene
         }
     }
 
-    private static IEnumerable<float> Build()
+    private static IEnumerable<float> Build(CityPlan plan)
     {
         GameSounds.Register();
         GameLayers.Define();
         World.Sky(top: "#3F7FD0", horizon: "#D9E8F2", ground: "#6A7368", ambient: "#8FA3BE", fog: "#CFDCE6", fogStart: 120f, fogEnd: 620f);
         World.Sun(new Vector3(0.55f, -0.7f, 0.45f), color: "#FFF2DE", intensity: 1.7f);
-        CityPlan plan = Plan;
         var kit = new CityKit();
         yield return 0.02f;
 
@@ -100,15 +107,18 @@ public static class CityScene
         Vector3 center = (min + max) * 0.5f;
         CharacterAnimations.Register();
         SceneObject player = PlayerCharacter.Create(PlayerStart, 90f);
+        // The maps and the markers follow the player into whatever they drive.
+        PlayerFocus focus = new SceneObject("Player Focus").AddComponent<PlayerFocus>(f => f.Character = player.Transform);
         Camera camera = World.MainCamera(PlayerStart + new Vector3(-5f, 2.5f, 0f), PlayerStart + new Vector3(0f, 1.5f, 0f), fov: 55f, far: 1200f);
         camera.NearClip = 0.1f;
         WalkingCamera walking = camera.SceneObject.AddComponent<WalkingCamera>(w => w.Target = player.Transform);
         ChaseCamera chase = camera.SceneObject.AddComponent<ChaseCamera>(c => c.Enabled = false);
+        CameraAnimations.AddTo(camera.SceneObject);
         camera.SceneObject.AddComponent<CameraBrain>();
-        PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f, player.Transform, Kits.Minimap.MinimapLayers.MapLook);
+        PlayScene play = PlayScene.Build("Valmora City", center + new Vector3(0f, 0f, 60f), (max.X - min.X) + 160f, focus.Transform, Kits.Minimap.MinimapLayers.MapLook);
         yield return 0.92f;
 
-        Driving(play, player, chase, walking);
+        VehicleEntry cars = Driving(play, player, chase, walking, focus);
         ParkedCars(plan);
         CarPrefab.Create(CarModel.Hatchback, 1, VehicleStatus.Off, StarterCar, Rotations.LookRotation(Vector3.UnitZ), "Your Car");
         // Traffic keeps to the streets around the camera, which is always near the player, on foot or driving.
@@ -126,9 +136,16 @@ public static class CityScene
             };
         });
         CityMissions.Build(play.Hud.Transform, plan);
-        CityShops.Build(play.Hud.Transform, play.Coins);
-        World.Music(GameSounds.MusicDrive, 0.4f);
+        if (play.Hud.Transform.Find("Markers")?.SceneObject.GetComponent<Kits.Hud.HudMarkerManager>() is { } markers) markers.DistanceFrom = focus.Transform;
+        BikeRide.Wiring bike = CityBike.Build(play, player, camera, walking, cars, focus);
+        CityShops.Build(play.Hud.Transform, play.Coins, bike.Bike.Root);
+        CityProps.Build(plan);
+        CityLake.Build(player);
+        CityGadgets.Build();
+        World.Music(GameSounds.MusicMain, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();
+        // The come-back notification: the last scene of a visit decides which notification is left.
+        new SceneObject("Notification").AddComponent<Notification>();
         yield return 1f;
     }
 }

@@ -21,7 +21,7 @@ public static class CityShops
     public static readonly Offer[] Offers =
     {
         new("City Hatch", CarModel.Hatchback, 3, 2500, "car_hatchback", -16f),
-        new("Motorbike", null, 0, 4000, "bike", -34.5f),
+        new("City Bike", null, 0, 4000, "bike", -34.5f),
         new("Family Sedan", CarModel.Sedan, 5, 6000, "car_sedan", -25.5f),
         new("Work Pickup", CarModel.Pickup, 7, 9000, "car_pickup", -50f),
         new("Valmora GT", CarModel.Sports, 0, 15000, "car_sports", -60f),
@@ -32,7 +32,8 @@ public static class CityShops
     /// <summary>The delivery bay: where the salon puts a chosen car.</summary>
     public static readonly Vector3 Bay = new(-26f, 1.1f, -14f);
 
-    public static void Build(Transform hud, TextLabel counter)
+    /// <param name="bike">The bike to ride once bought; it stands where the one for sale stood.</param>
+    public static void Build(Transform hud, TextLabel counter, SceneObject? bike = null)
     {
         var root = new SceneObject("Car Sales");
         SceneObject notEnough = Message(hud, "Not Enough Coins", "Not enough coins", "Earn more in coin runs or watch an advert.");
@@ -42,19 +43,19 @@ public static class CityShops
             Offer offer = Offers[i];
             // A row along the plaza's kerb, clear of its ring of trees and of the street lamp halfway along.
             var at = new Vector3(-11.5f, 0.15f, offer.Z);
-            points.Add(SalePoint(root.Transform, hud, counter, notEnough, offer, at));
+            points.Add(SalePoint(root.Transform, hud, counter, notEnough, offer, at, bike));
         }
         Salon(hud, counter, points);
     }
 
-    private static BuyCurs SalePoint(Transform root, Transform hud, TextLabel counter, SceneObject notEnough, Offer offer, Vector3 at)
+    private static BuyCurs SalePoint(Transform root, Transform hud, TextLabel counter, SceneObject notEnough, Offer offer, Vector3 at, SceneObject? bike)
     {
         Quaternion facingRoad = Rotations.LookRotation(Vector3.UnitX);
         string ownedName = offer.Model is null ? "rigid_bike" : "Owned " + offer.Name;
         // The owned one stands where the one for sale stood, ready to drive.
         SceneObject owned = offer.Model is { } m
             ? CarPrefab.Create(m, offer.Colour, Kits.Vehicles.VehicleStatus.Off, at + new Vector3(0f, 0.8f, 0f), facingRoad, ownedName).SceneObject
-            : Bike(ownedName, at, facingRoad, root);
+            : bike ?? BikePrefab.Showpiece(at, facingRoad, ownedName, root);
         owned.SetActive(false);
 
         var point = new SceneObject(offer.Name + " For Sale", root) { Layer = GameLayers.Trigger };
@@ -67,7 +68,7 @@ public static class CityShops
             b.Center = new Vector3(0f, 1.7f, 0f);
         });
         if (offer.Model is { } model) CarShowpiece.Create(model, offer.Colour, at + new Vector3(0f, 0.8f, 0f), facingRoad, "Showpiece", point.Transform);
-        else Bike("Showpiece", at, facingRoad, point.Transform);
+        else BikePrefab.Showpiece(at, facingRoad, "Showpiece", point.Transform);
         World.Shape("Sale Sign", Meshes.Box(1.6f, 1.2f, 0.08f), new Vector3(-2.6f, 1.3f, 2.6f), World.Paint("Sale Sign", "#FFC83A", 0.3f), point.Transform);
 
         Button buy = UiBuilder.Button(hud, offer.Name + " Buy Button", $"Buy for {offer.Price.ToString("N0", CultureInfo.InvariantCulture)}");
@@ -107,23 +108,6 @@ public static class CityShops
             s._CarTexture = photo;
         });
         return sale;
-    }
-
-    private static SceneObject Bike(string name, Vector3 at, Quaternion rotation, Transform? parent)
-    {
-        var bike = new SceneObject(name, parent) { Layer = GameLayers.Props };
-        bike.Transform.SetPositionAndRotation(at, rotation);
-        var red = World.Paint("Bike Paint", "#C8302A", 0.8f);
-        var tyre = World.Paint("Bike Tyre", "#18181B", 0.1f);
-        World.Shape("Tank", Meshes.Box(0.4f, 0.35f, 1.1f), new Vector3(0f, 0.85f, 0f), red, bike.Transform);
-        World.Shape("Seat", Meshes.Box(0.32f, 0.12f, 0.7f), new Vector3(0f, 0.98f, 0.6f), World.Paint("Leather", "#2A2220", 0.3f), bike.Transform);
-        World.Shape("Bars", Meshes.Box(0.8f, 0.06f, 0.06f), new Vector3(0f, 1.15f, -0.55f), World.Paint("Chrome", "#C9CED6", 0.9f), bike.Transform);
-        foreach (float z in new[] { -0.75f, 0.75f })
-        {
-            SceneObject w = World.Shape("Wheel", Meshes.Cylinder(0.34f, 0.14f, 20), new Vector3(0f, 0.34f, z), tyre, bike.Transform);
-            w.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
-        }
-        return bike;
     }
 
     /// <summary>A picture of the car itself, taken by a camera that looks at it for a moment at the start.</summary>
@@ -198,7 +182,7 @@ public static class CityShops
             Offer offer = Offers[i];
             SceneObject exhibit = offer.Model is { } model
                 ? CarShowpiece.Create(model, offer.Colour, turntable.Transform.Position + new Vector3(0f, 0.55f, 0f), Quaternion.Identity, "Exhibit " + offer.Name, turntable.Transform)
-                : Bike("Exhibit " + offer.Name, turntable.Transform.Position, Quaternion.Identity, turntable.Transform);
+                : BikePrefab.Showpiece(turntable.Transform.Position + new Vector3(0f, 0.05f, 0f), Quaternion.Identity, "Exhibit " + offer.Name, turntable.Transform);
             items[i] = exhibit.AddComponent<ShopItem>(s =>
             {
                 s.price = offer.Price;

@@ -47,6 +47,9 @@ public static class Hud
             .Layout().Place(new Vector2(0f, 0.5f), new Vector2(7f, 0f), new Vector2(44f, 44f));
         TextLabel label = UiBuilder.Label(pill.Transform, "Coins", "0", 28f, TextAnchor.MiddleRight, FontStyle.Bold, UiTheme.Gold);
         label.Layout().Fill(60f, 0f, 20f, 0f);
+        // The widest balances (ten digits and a sign) shrink to fit beside the coin rather than run under it.
+        label.BestFit = true;
+        label.MinFontSize = 12f;
         label.SceneObject.AddComponent<Animator>(a => a.RuntimeController = CounterController());
         label.SceneObject.AddComponent<ManyScene>();
         return label;
@@ -149,15 +152,18 @@ public static class Hud
     /// </summary>
     public static SettingsForAll PauseMenu(Transform hud, SceneLoader loader, SceneObject loadingScreen, SceneObject?[] hideWhenLeaving)
     {
-        (SceneObject panel, Image card) = Modal("Pause Menu", 50, new Vector2(460f, 460f), dim: 0.62f);
+        (SceneObject panel, Image card) = Modal("Pause Menu", 50, new Vector2(460f, 530f), dim: 0.62f);
         UiBuilder.Label(card.Transform, "Title", "Paused", UiTheme.TitleSize, TextAnchor.MiddleCenter, FontStyle.Bold)
             .Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(400f, 56f));
         UiBuilder.Label(card.Transform, "Hint", "The world waits for you.", UiTheme.BodySize, TextAnchor.MiddleCenter, FontStyle.Italic, UiTheme.TextMuted)
             .Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(400f, 30f));
         Button resume = UiBuilder.Button(card.Transform, "Resume", "Resume");
         resume.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(320f, 58f));
+        Button settings = UiBuilder.Button(card.Transform, "Settings", "Settings", ButtonLook.Secondary);
+        settings.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 306f), new Vector2(320f, 58f));
+        settings.SceneObject.SetActive(false);
         Button menu = UiBuilder.Button(card.Transform, "Menu", "Main menu", ButtonLook.Secondary);
-        menu.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 306f), new Vector2(320f, 58f));
+        menu.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 376f), new Vector2(320f, 58f));
         Button map = UiBuilder.Button(card.Transform, "Map", "Map", ButtonLook.Secondary);
         map.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 236f), new Vector2(320f, 58f));
         map.SceneObject.SetActive(false);

@@ -97,11 +97,14 @@ public static class World
         return m;
     }
 
-    /// <summary>Background music that plays on through pause and the volume of effects.</summary>
+    /// <summary>
+    /// Background music that plays on through pause and the volume of effects; the music
+    /// settings set its own volume and mute (the volume given here holds until they do).
+    /// </summary>
     public static AudioSource Music(AudioClip clip, float volume = 0.5f)
     {
         var o = new SceneObject("Music");
-        return o.AddComponent<AudioSource>(a =>
+        AudioSource source = o.AddComponent<AudioSource>(a =>
         {
             a.Clip = clip;
             a.Loop = true;
@@ -109,5 +112,8 @@ public static class World
             a.PlayOnStart = true;
             a.IgnoreListenerPause = true;
         });
+        o.AddComponent<MusicController>();
+        SceneSettings.MusicMade(source);
+        return source;
     }
 }

@@ -19,6 +19,7 @@ public static class DemoScene
 
     private static void Build()
     {
+        Common.SceneSettings.Add();
         GameSounds.Register();
         World.Sky(top: "#3C6FC2", horizon: "#CFE0EE", ground: "#6B7A6A", ambient: "#7E93B0", fog: "#C4D6E6", fogStart: 25f, fogEnd: 150f, ambientGround: "#5E5446");
 

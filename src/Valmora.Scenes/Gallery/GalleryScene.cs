@@ -17,6 +17,7 @@ public static class GalleryScene
 
     private static void Build()
     {
+        Common.SceneSettings.Add();
         Canvas canvas = UiBuilder.Canvas();
         // The whole gallery stays on screen whatever the window's shape; the backdrop fills the rest.
         canvas.FitInside = true;

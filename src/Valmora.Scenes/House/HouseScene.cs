@@ -8,8 +8,10 @@ namespace Valmora.Scenes.House;
 
 /// <summary>
 /// The house where the story begins: a warm living room, a hallway to the front door and a
-/// garage with a motorbike. The camera wanders to the front door; after eight seconds the game
-/// moves on — to the island while the story is not done, to the menu once it is.
+/// garage with a motorbike. The camera looks into the garage, crosses the room and goes down the
+/// hall to the front door; after eight seconds the game moves on — to the island while the story
+/// is not done, to the menu once it is. A player who walks the camera themselves can leave by the
+/// garage door for the city, or run into the motorbike and ride it out.
 /// </summary>
 public static class HouseScene
 {
@@ -61,17 +63,40 @@ public static class HouseScene
             h.All = new SceneObject?[] { play.Hud.SceneObject };
         });
 
-        Camera camera = World.MainCamera(new Vector3(-2f, 1.7f, 3f), new Vector3(2f, 1f, -1f), fov: 60f, far: 200f);
+        Camera camera = World.MainCamera(TourPoints[0], TourLooks[0], fov: 60f, far: 200f);
         camera.SceneObject.AddComponent<SphereCollider>(s => s.Radius = 0.3f);
-        camera.SceneObject.AddComponent<CameraRail>(r =>
+        // A body of its own, so the camera the player walks meets walls, volumes and the motorbike.
+        camera.SceneObject.AddComponent<Rigidbody>(b =>
         {
-            r.Seconds = 7.4f;
-            r.Points = new[] { new Vector3(-2.5f, 1.7f, 3.2f), new Vector3(0f, 1.6f, 2.2f), new Vector3(2.5f, 1.6f, 0.6f), new Vector3(4.4f, 1.6f, -1.6f), new Vector3(5.2f, 1.6f, -3.4f) };
-            r.LookAts = new[] { new Vector3(2f, 1f, -1f), new Vector3(-3f, 0.8f, -2.5f), new Vector3(4.5f, 1.5f, -3f), new Vector3(5.2f, 1.5f, -6f), new Vector3(5.2f, 1.5f, -8f) };
+            b.IsKinematic = true;
+            b.UseGravity = false;
         });
+        CameraRail rail = camera.SceneObject.AddComponent<CameraRail>(r =>
+        {
+            r.Seconds = 7.6f;
+            r.Points = TourPoints;
+            r.LookAts = TourLooks;
+        });
+        camera.SceneObject.AddComponent<HouseWalk>(w => w.Rail = rail);
+        UiBuilder.Label(play.Hud.Transform, "Walk Hint", "W A S D to walk round the house yourself", UiTheme.SmallSize, TextAnchor.MiddleCenter, FontStyle.Bold, new Color(1f, 1f, 1f, 0.8f))
+            .Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 30f));
         World.Music(GameSounds.MusicMain, 0.3f);
         new SceneObject("House Download").AddComponent<HouseDownload>();
     }
+
+    /// <summary>
+    /// The tour: by the window, a look through the doorway into the garage at the motorbike, across
+    /// the living room and down the hall, reaching the front door's volume in the last second.
+    /// </summary>
+    public static readonly Vector3[] TourPoints =
+    {
+        new(0.5f, 1.7f, 4.8f), new(-1.8f, 1.65f, 3.8f), new(0.2f, 1.6f, 1.6f), new(4.0f, 1.6f, 0.8f), new(5.2f, 1.6f, -0.4f), new(5.2f, 1.6f, -3.0f),
+    };
+
+    public static readonly Vector3[] TourLooks =
+    {
+        new(-8f, 0.8f, 3.6f), new(-8f, 0.9f, 3f), new(3f, 1.2f, -1f), new(5.2f, 1.5f, -4f), new(5.2f, 1.5f, -6f), new(5.2f, 1.5f, -8f),
+    };
 
     private static void BuildRooms(Transform house)
     {
@@ -84,7 +109,9 @@ public static class HouseScene
         World.Solid("Floor", new Vector3(13f, 0.2f, 8.4f), new Vector3(0f, -0.1f, 2f), floor, house, GameLayers.Ground);
         World.Solid("Hall Floor", new Vector3(2.6f, 0.2f, 3.4f), new Vector3(5.2f, -0.1f, -3.8f), floor, house, GameLayers.Ground);
         World.Solid("Garage Floor", new Vector3(4f, 0.2f, 8f), new Vector3(-8f, -0.1f, 2f), concrete, house, GameLayers.Ground);
-        Wall(house, "Back Wall", new Vector3(12.4f, 3f, 0.2f), new Vector3(-0.2f, 1.5f, -2.1f), accent);
+        // The back wall runs behind the garage and the living room and stops at the hall's opening.
+        Wall(house, "Back Wall", new Vector3(14f, 3f, 0.2f), new Vector3(-3.2f, 1.5f, -2.1f), accent);
+        Wall(house, "Hall Lintel", new Vector3(2.8f, 0.6f, 0.2f), new Vector3(5.2f, 2.7f, -2.1f), accent);
         Wall(house, "Front Wall", new Vector3(16.4f, 3f, 0.2f), new Vector3(-2f, 1.5f, 6.1f), plaster);
         Wall(house, "Right Wall", new Vector3(0.2f, 3f, 8.4f), new Vector3(6.6f, 1.5f, 2f), plaster);
         Wall(house, "Garage Wall", new Vector3(0.2f, 3f, 5f), new Vector3(-6.1f, 1.5f, 0.5f), plaster);
@@ -164,10 +191,11 @@ public static class HouseScene
             SceneObject w = World.Shape("Wheel", Meshes.Cylinder(0.34f, 0.14f, 20), new Vector3(0f, 0.34f, z), tyre, bike.Transform);
             w.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
         }
+        // The bike and the room a rider takes above it: walking into either mounts it.
         bike.AddComponent<BoxCollider>(b =>
         {
-            b.Size = new Vector3(0.6f, 1.1f, 2f);
-            b.Center = new Vector3(0f, 0.55f, 0f);
+            b.Size = new Vector3(0.8f, 2f, 2.2f);
+            b.Center = new Vector3(0f, 1f, 0f);
         });
         bike.AddComponent<NextScene>();
     }

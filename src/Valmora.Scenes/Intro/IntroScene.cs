@@ -9,7 +9,7 @@ namespace Valmora.Scenes.Intro;
 
 /// <summary>
 /// The first scene of the game: a drive into a sunset city with the title rising over it, for
-/// eight seconds, then the main menu. It also keeps the login log.
+/// eight seconds (or until any key or click), then the main menu. It also keeps the login log.
 /// </summary>
 public static class IntroScene
 {
@@ -66,9 +66,11 @@ public static class IntroScene
         card.SceneObject.AddComponent<Animator>(a => a.RuntimeController = TitleController(bar));
 
         Adverts.Build();
+        SceneSettings.Add();
         var director = new SceneObject("Intro");
-        director.AddComponent<VideoIntro>();
+        VideoIntro intro = director.AddComponent<VideoIntro>();
         director.AddComponent<IOSystem>();
+        director.AddComponent<IntroSkip>(s => s.Intro = intro);
         World.Music(GameSounds.MusicMain, 0.6f);
     }
 

@@ -17,7 +17,8 @@ public static class MenuPictures
 
     public static Texture2D House => HousePicture.Value;
 
-    private static Texture2D Paint(string name, Func<float, float, Color> at)
+    /// <summary>A card-sized picture from a colour function of its position (0..1 across and down).</summary>
+    internal static Texture2D Paint(string name, Func<float, float, Color> at)
     {
         var t = new Texture2D(W, H) { Name = name };
         for (int y = 0; y < H; y++)

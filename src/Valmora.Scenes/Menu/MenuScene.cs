@@ -45,11 +45,11 @@ public static class MenuScene
         Button daily = MenuButton(main.Transform, "Daily Reward", "Daily reward", 366f, ButtonLook.Secondary);
         Button settings = MenuButton(main.Transform, "Settings", "Settings", 432f, ButtonLook.Secondary);
         Button quit = MenuButton(main.Transform, "Quit", "Quit", 498f, ButtonLook.Secondary);
-        quit.OnClick.AddAuthorListener(App.Quit);
 
         Hud.CoinCounter(root, new Vector2(1f, 0f), new Vector2(-24f, 24f));
         Hud.RewardButton(root, new Vector2(1f, 0f), new Vector2(-24f, 88f));
         BuildName(main.Transform);
+        MenuWardrobe.Build(root, loader, loadingScreen, main.SceneObject);
 
         SceneObject playPanel = BuildPlayPanel(root, loader, loadingScreen, main.SceneObject);
         play.OnClick.AddAuthorListener(() => playPanel.SetActive(true));
@@ -60,6 +60,8 @@ public static class MenuScene
 
         SceneObject dailyPanel = BuildDailyReward(root);
         daily.OnClick.AddAuthorListener(() => dailyPanel.SetActive(true));
+
+        MenuEngagement.Build(root, quit);
     }
 
     private static Button MenuButton(Transform parent, string name, string text, float y, ButtonLook look)
@@ -75,6 +77,8 @@ public static class MenuScene
             .Layout().Place(Vector2.Zero, new Vector2(66f, 584f), new Vector2(300f, 24f));
         InputField field = UiBuilder.InputField(parent, "Player Name", "Your name");
         field.CharacterLimit = 18;
+        // The stored name (at first "Name") is there to be typed over.
+        field.SelectAllOnFocus = true;
         field.Layout().Place(Vector2.Zero, new Vector2(64f, 612f), new Vector2(340f, 52f));
         Name name = field.SceneObject.AddComponent<Name>(n => n.changeName = field);
         field.OnEndEdit.AddAuthorListener(_ => name.onChangeNames());
@@ -100,6 +104,7 @@ public static class MenuScene
         Button back = UiBuilder.Button(panel.Transform, "Back", "Back", ButtonLook.Secondary);
         back.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(220f, 52f));
         back.OnClick.AddAuthorListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>(e => e.CloseButton = back);
         panel.SetActive(false);
         return panel;
     }
@@ -130,30 +135,9 @@ public static class MenuScene
 
     private static SceneObject BuildSettings(Transform root)
     {
-        (SceneObject panel, Image card) = Hud.Modal("Settings Panel", 30, new Vector2(560f, 380f));
-        UiBuilder.Label(card.Transform, "Title", "Settings", UiTheme.TitleSize, TextAnchor.MiddleLeft, FontStyle.Bold)
-            .Layout().Place(Vector2.Zero, new Vector2(32f, 24f), new Vector2(400f, 56f));
-        Slider sound = VolumeRow(card.Transform, "Sound", "Sound effects", 110f);
-        Slider music = VolumeRow(card.Transform, "Music", "Music", 200f);
-        Button close = UiBuilder.Button(card.Transform, "Close", "Done");
-        close.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(240f, 54f));
-        close.OnClick.AddAuthorListener(() => panel.SetActive(false));
-        panel.AddComponent<MenuAudioSettings>(s =>
-        {
-            s.Sound = sound;
-            s.Music = music;
-        });
-        panel.SetActive(false);
-        return panel;
-    }
-
-    private static Slider VolumeRow(Transform parent, string name, string label, float y)
-    {
-        UiBuilder.Label(parent, name + " Label", label, UiTheme.BodySize, TextAnchor.MiddleLeft)
-            .Layout().Place(Vector2.Zero, new Vector2(32f, y), new Vector2(300f, 32f));
-        Slider s = UiBuilder.Slider(parent, name, 0f, 1f, 0.5f);
-        s.Layout().Place(Vector2.Zero, new Vector2(32f, y + 40f), new Vector2(496f, 36f));
-        return s;
+        SettingsPanel settings = SettingsPanel.Build(SceneSettings.Add(withProfile: false), 30);
+        settings.Panel.AddComponent<EscapeCloses>(e => e.CloseButton = settings.Close);
+        return settings.Panel;
     }
 
     private static SceneObject BuildDailyReward(Transform root)
@@ -185,6 +169,7 @@ public static class MenuScene
         Button close = UiBuilder.Button(card.Transform, "Close", "Close", ButtonLook.Secondary);
         close.Layout().Place(new Vector2(0.5f, 1f), new Vector2(130f, -36f), new Vector2(240f, 56f));
         close.OnClick.AddAuthorListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>(e => e.CloseButton = close);
         DailyRewardPanel rewards = panel.AddComponent<DailyRewardPanel>(p =>
         {
             p.DayCards = cards;

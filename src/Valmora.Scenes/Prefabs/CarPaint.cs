@@ -21,6 +21,7 @@ public static class CarPaint
     private static Material? _lamps;
     private static Material? _glow;
     private static Material? _wheel;
+    private static Material? _projection;
 
     public static int Count => Colours.Count;
 
@@ -39,6 +40,29 @@ public static class CarPaint
     public static Material Lamps => _lamps ??= new Material("Car Lamps", Color.White) { Smoothness = 0.9f, EmissionColor = Color.FromHex("#5A5038") };
 
     public static Material BrakeGlow => _glow ??= new Material("Brake Glow", Color.White, MaterialFlags.Unlit) { EmissionColor = Color.FromHex("#FF2010") };
+
+    /// <summary>The red pool the brake lights throw on the road: soft-edged, see-through, unlit.</summary>
+    public static Material BrakeProjection => _projection ??= new Material("Brake Projection", new Color(1f, 0.16f, 0.08f, 0.55f),
+        MaterialFlags.Unlit | MaterialFlags.Transparent) { MainTexture = SoftSpot() };
+
+    /// <summary>White in the middle, fading to clear at the edge, widest across the car.</summary>
+    private static Texture2D SoftSpot()
+    {
+        const int size = 64;
+        var t = new Texture2D(size, size) { Name = "Soft Spot" };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Mathx.Clamp01(1f - d);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+            }
+        }
+        t.Apply();
+        return t;
+    }
 
     public static Material Wheel => _wheel ??= new Material("Car Wheel", Color.White) { Smoothness = 0.3f };
 }

@@ -38,8 +38,27 @@ public static class CarPrefab
         Part(look, "Trim", meshes.Trim, CarPaint.Trim);
         Part(look, "Lamps", meshes.Lamps, CarPaint.Lamps, shadows: false);
 
+        CarEffects.Register();
+        root.AddComponent<VehicleVFX>();
+        if (car.NitroSound is { } nitroSound) nitroSound.SceneObject.AddComponent<BlurCamera>();
         if (car.BrakeLight is { } brake)
         {
+            // The red pool on the road behind the car while it brakes.
+            var pool = new SceneObject("Brake Projection", root.Transform) { Layer = root.Layer };
+            pool.Transform.LocalPosition = new Vector3(0f, 0.04f, tuning.Layout.Length * 0.5f + 1.2f);
+            pool.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = BrakeProjectionMesh(tuning.Layout.Width);
+                r.SharedMaterial = CarPaint.BrakeProjection;
+                r.CastShadows = false;
+                r.ReceiveShadows = false;
+            });
+            root.AddComponent<lightON>(l =>
+            {
+                l.brakelight = brake.GetComponent<Light>();
+                l.projection = pool;
+            });
+
             // The glow sits in the car's frame, not the light's.
             var glow = new SceneObject("Glow", brake.Transform) { Layer = root.Layer };
             glow.Transform.LocalPosition = -brake.Transform.LocalPosition;
@@ -74,6 +93,11 @@ public static class CarPrefab
         uint h = (uint)index * 2654435761u;
         return (mix[(int)(h % (uint)mix.Length)], (int)((h >> 8) % (uint)CarPaint.Count));
     }
+
+    private static readonly Dictionary<float, Mesh> ProjectionMeshes = new();
+
+    private static Mesh BrakeProjectionMesh(float carWidth) =>
+        ProjectionMeshes.TryGetValue(carWidth, out Mesh? m) ? m : ProjectionMeshes[carWidth] = Meshes.Plane(carWidth * 1.5f, 2.6f);
 
     private static void Part(SceneObject parent, string name, Mesh mesh, Material material, bool shadows = true)
     {

@@ -30,7 +30,10 @@ public static class PlayerCharacter
     public static readonly Color ShoesColor = Color.FromHex("#F1F1EE");
     public static readonly Color HairColor = Color.FromHex("#3B2819");
 
-    /// <summary>Builds the character with its feet at <paramref name="position"/>, facing <paramref name="yaw"/> degrees (0 is -Z).</summary>
+    /// <summary>
+    /// Builds the character with its feet at <paramref name="position"/>, facing <paramref name="yaw"/>
+    /// degrees (0 is -Z), wearing the colours, beard and eyes chosen in the wardrobe.
+    /// </summary>
     public static SceneObject Create(Vector3 position, float yaw = 0f, string name = "Player")
     {
         GameLayers.Define();
@@ -54,6 +57,22 @@ public static class PlayerCharacter
         root.AddComponent<AudioSource>(a => a.SpatialBlend = 1f);
         root.AddComponent<ThirdPersonCharacter>();
         root.AddComponent<ThirdPersonInput>();
+        BuildLook(root);
+        PlayerLooks.Dress(root);
+        return root;
+    }
+
+    /// <summary>
+    /// The character's look alone, standing idle, for showing off: no body, controls or stored
+    /// look of its own (the wardrobe dresses it).
+    /// </summary>
+    public static SceneObject Mannequin(Vector3 position, float yaw = 0f, string name = "Mannequin")
+    {
+        GameLayers.Define();
+        CharacterAnimations.Register();
+        var root = new SceneObject(name) { Layer = GameLayers.Player };
+        root.Transform.SetPositionAndRotation(position, Rotations.Euler(0f, yaw, 0f));
+        root.AddComponent<Animator>(a => a.RuntimeController = Resources.Load<AnimatorController>(CharacterAnimations.ThirdPersonName));
         BuildLook(root);
         return root;
     }

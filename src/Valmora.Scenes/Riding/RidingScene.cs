@@ -1,15 +1,19 @@
 using System.Numerics;
 using Valmora.Engine;
 using Valmora.Kits;
+using Valmora.Kits.Cameras;
+using Valmora.Kits.Character;
 using Valmora.Scenes.Common;
 using Valmora.Scenes.Content.Sounds;
 using Valmora.Scenes.Content.Textures;
+using Valmora.Scenes.Prefabs;
 
 namespace Valmora.Scenes.Riding;
 
 /// <summary>
-/// The riding scene: a motorbike cruising a coast road that rings a green headland, the sea all
-/// round, the camera riding along behind.
+/// The riding scene: a bike to ride round a coast road that rings a green headland, the sea all
+/// round. The player starts on foot beside the parked bike and gets on and off it the same way
+/// as in the city.
 /// </summary>
 public static class RidingScene
 {
@@ -19,6 +23,8 @@ public static class RidingScene
 
     public const float RoadRadius = 160f;
     public const float RoadWidth = 9f;
+
+    public const string BikeName = "Bike";
 
     private static void Build()
     {
@@ -47,7 +53,14 @@ public static class RidingScene
             var p = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
             var tree = new SceneObject("Tree", trees.Transform);
             tree.Transform.Position = p;
+            tree.Layer = GameLayers.Props;
             World.Shape("Trunk", trunk, new Vector3(0f, 1.5f, 0f), bark, tree.Transform);
+            tree.AddComponent<CapsuleCollider>(c =>
+            {
+                c.Radius = 0.3f;
+                c.Height = 3f;
+                c.Center = new Vector3(0f, 1.5f, 0f);
+            });
             World.Shape("Crown", crown, new Vector3(0f, 4.2f, 0f), leaves, tree.Transform).Transform.LocalScale = new Vector3(1f, 0.8f + random.NextSingle() * 0.6f, 1f);
         }
         var lighthouse = new SceneObject("Lighthouse");
@@ -56,32 +69,49 @@ public static class RidingScene
         World.Shape("Band", Meshes.Cylinder(3.05f, 3f, 24), new Vector3(0f, 14f, 0f), World.Paint("Lighthouse Red", "#C8302A", 0.3f), lighthouse.Transform);
         World.Shape("Lamp", Meshes.Cylinder(2.2f, 2.4f, 16), new Vector3(0f, 23.2f, 0f), World.Glow("Lamp Glass", "#FFF1B8", 2f), lighthouse.Transform, shadows: false);
 
-        SceneObject bike = Motorbike();
-        bike.AddComponent<RingRider>(r => r.Radius = RoadRadius + RoadWidth / 4f);
-        Camera camera = World.MainCamera(new Vector3(0f, 3f, RoadRadius + 8f), Vector3.Zero, fov: 60f, far: 1500f);
-        camera.SceneObject.AddComponent<FollowBehind>(f => f.Target = bike.Transform);
-        PlayScene.Build("Coast Road", Vector3.Zero, 2f * RoadRadius + 80f);
+        Props();
+
+        // The player starts on foot by the parked bike at the roadside, facing along the road.
+        Vector3 kerb = new(RoadRadius + RoadWidth / 2f - 1.2f, 0f, 0f);
+        Quaternion along = Rotations.LookRotation(-Vector3.UnitZ);
+        BikePrefab.Parts bike = BikePrefab.Create(kerb, along, BikeName, colour: 1);
+        CharacterAnimations.Register();
+        SceneObject player = PlayerCharacter.Create(kerb + new Vector3(-1.3f, 0.05f, 0.6f), 300f);
+        Camera camera = World.MainCamera(kerb + new Vector3(-6f, 2.6f, 4f), kerb + new Vector3(0f, 1f, 0f), fov: 60f, far: 1500f);
+        camera.NearClip = 0.1f;
+        WalkingCamera walking = camera.SceneObject.AddComponent<WalkingCamera>(w => w.Target = player.Transform);
+        camera.SceneObject.AddComponent<CameraBrain>();
+        PlayScene play = PlayScene.Build("Coast Road", Vector3.Zero, 2f * RoadRadius + 80f, player.Transform);
+        BikeRide.Build(bike, player, play.Hud.Transform, camera, new Component[] { walking }, play);
         World.Music(GameSounds.MusicDrive, 0.45f);
     }
 
-    private static SceneObject Motorbike()
+    /// <summary>Roadworks, bins and signs round the coast road, to ride past or into.</summary>
+    private static void Props()
     {
-        var bike = new SceneObject("Rider") { Tag = "Moto", Layer = GameLayers.Vehicle };
-        var paint = World.Paint("Bike Paint", "#1F6FD6", 0.85f);
-        var dark = World.Paint("Bike Black", "#18181B", 0.3f);
-        var skin = World.Paint("Jacket", "#2E2E34", 0.2f);
-        var helmet = World.Paint("Helmet", "#F2C230", 0.8f);
-        World.Shape("Frame", Meshes.Box(0.35f, 0.4f, 1.5f), new Vector3(0f, 0.75f, 0f), paint, bike.Transform);
-        World.Shape("Seat", Meshes.Box(0.3f, 0.12f, 0.7f), new Vector3(0f, 1f, 0.35f), dark, bike.Transform);
-        foreach (float z in new[] { -0.8f, 0.8f })
+        var props = new SceneObject("Roadside Props");
+        for (int i = 0; i < 24; i++)
         {
-            SceneObject w = World.Shape("Wheel", Meshes.Cylinder(0.36f, 0.14f, 20), new Vector3(0f, 0.36f, z), dark, bike.Transform);
-            w.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+            float a = (i + 0.5f) / 24f * MathF.Tau;
+            var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            float yaw = MathF.Atan2(-outward.X, -outward.Z) * Rotations.Rad2Deg;
+            Vector3 verge = outward * (RoadRadius + RoadWidth / 2f + 1.4f);
+            StreetProps.Kind kind = (i % 4) switch
+            {
+                0 => StreetProps.Kind.Sign,
+                1 => StreetProps.Kind.Bin,
+                2 => StreetProps.Kind.Bench,
+                _ => StreetProps.Kind.Cone,
+            };
+            StreetProps.Create(kind, verge, yaw, props.Transform);
         }
-        World.Shape("Body", Meshes.Capsule(0.22f, 0.9f, 12, 4), new Vector3(0f, 1.45f, 0.15f), skin, bike.Transform).Transform.LocalRotation = Rotations.Euler(-25f, 0f, 0f);
-        World.Shape("Helmet", Meshes.Sphere(0.18f, 14, 10), new Vector3(0f, 1.95f, -0.1f), helmet, bike.Transform);
-        World.Shape("Headlight", Meshes.Box(0.18f, 0.12f, 0.05f), new Vector3(0f, 0.95f, -0.78f), World.Glow("Headlight", "#F8FBFF", 2f), bike.Transform, shadows: false);
-        return bike;
+        // A line of cones across the outer lane a little way ahead of the start: roadworks.
+        for (int k = 0; k < 5; k++)
+        {
+            float a = -0.18f - k * 0.012f;
+            float r = RoadRadius + 0.6f + k * 0.7f;
+            StreetProps.Create(StreetProps.Kind.Cone, new Vector3(MathF.Cos(a) * r, 0.03f, MathF.Sin(a) * r), 0f, props.Transform);
+        }
     }
 
     private static Mesh Ring(float inner, float outer, float y, int segments)

@@ -32,6 +32,7 @@ public static class CharacterParkScene
 
     private static void Build()
     {
+        Common.SceneSettings.Add();
         // Made for each load: a fresh process starts with none.
         Grass = new Material("Park Grass", Color.FromHex("#6C9A45")) { Smoothness = 0.05f };
         Stone = new Material("Kerb Stone", Color.FromHex("#BDB6AA")) { Smoothness = 0.15f };

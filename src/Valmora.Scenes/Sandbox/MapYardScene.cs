@@ -38,6 +38,7 @@ public static class MapYardScene
 
     private static void Build()
     {
+        Common.SceneSettings.Add();
         GameLayers.Define();
         Sky();
         var grid = new RoadGrid(Blocks, Blocks, BlockSize, RoadWidth, new Vector3(-Blocks * (BlockSize + RoadWidth) / 2f, 0f, -Blocks * (BlockSize + RoadWidth) / 2f));

@@ -30,6 +30,7 @@ public static class VehicleYardScene
 
     private static void Build()
     {
+        Common.SceneSettings.Add();
         GameLayers.Define();
         GameSounds.Register();
         VehicleSounds.Register();

@@ -6,12 +6,18 @@ namespace Valmora.Drawing;
 /// <summary>
 /// The game's typeface (DejaVu Sans, regular, bold, oblique) rasterised at the pixel sizes the
 /// screen asks for, so text is sharp at any window size. Sizes are loaded on first use and kept.
+/// Each size starts with the Latin, Greek and Cyrillic letters and the game's symbols; a
+/// character outside them (a name in Hebrew or Arabic, Greek with its accents) brings its whole
+/// block of 128 code points into that size before the next text is drawn, so the font shows
+/// whatever text is put on screen. Only what the font itself lacks is drawn as '?'.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
+    private const int BlockSize = 128;
+
     private static readonly int[] Codepoints = BuildCodepoints();
     private static readonly short[] IndexOf = BuildIndex();
-    private readonly Dictionary<int, Font> _fonts = new();
+    private readonly Dictionary<int, Face> _faces = new();
     private readonly string?[] _files = new string?[4];
     private readonly Logger _log;
 
@@ -23,6 +29,60 @@ internal sealed unsafe class FontSet : IDisposable
         _files[(int)FontStyle.Italic] = Existing(folder, "DejaVuSans-Oblique.ttf") ?? _files[0];
         _files[(int)FontStyle.BoldItalic] = Existing(folder, "DejaVuSans-BoldOblique.ttf") ?? _files[1];
         if (_files[0] is null) log.Error($"fonts: DejaVuSans.ttf is missing from {folder}; using raylib's built-in font");
+    }
+
+    /// <summary>One style at one pixel size: its raylib font and where each code point's glyph sits in it.</summary>
+    public sealed class Face
+    {
+        // Blocks beyond the first set, loaded or asked for; a code point of a loaded block that
+        // has no glyph is one the font lacks.
+        private readonly HashSet<int> _blocks = new();
+        private readonly Dictionary<int, int> _extra = new();
+
+        internal Face(string? file, int size)
+        {
+            File = file;
+            Size = size;
+        }
+
+        public Font Font { get; internal set; }
+
+        internal string? File { get; }
+
+        internal int Size { get; }
+
+        /// <summary>Set when text asked for a block this size has not loaded yet.</summary>
+        internal bool Stale { get; private set; }
+
+        internal bool IsBuiltIn { get; set; }
+
+        internal IEnumerable<int> Blocks => _blocks;
+
+        /// <summary>The glyph slot of a code point; '?' for one the font lacks or has not loaded yet.</summary>
+        public int GlyphIndex(int codepoint)
+        {
+            if (IsBuiltIn) return Raylib.GetGlyphIndex(Font, codepoint);
+            if ((uint)codepoint < (uint)IndexOf.Length && IndexOf[codepoint] >= 0) return IndexOf[codepoint];
+            if (_extra.TryGetValue(codepoint, out int g)) return g;
+            if (codepoint >= 32 && _blocks.Add(codepoint / BlockSize)) Stale = true;
+            return IndexOf['?'];
+        }
+
+        /// <summary>Takes a new font for this face and learns which of its extra code points have glyphs.</summary>
+        internal void Loaded(Font font, bool builtIn)
+        {
+            Font = font;
+            IsBuiltIn = builtIn;
+            Stale = false;
+            _extra.Clear();
+            if (builtIn) return;
+            for (int i = Codepoints.Length; i < font.GlyphCount; i++)
+            {
+                GlyphInfo info = font.Glyphs[i];
+                // raylib leaves a glyph the font lacks empty: no advance and no picture.
+                if (info.AdvanceX != 0 || font.Recs[i].Width > 0) _extra[info.Value] = i;
+            }
+        }
     }
 
     private static string? Existing(string folder, string name)
@@ -38,40 +98,64 @@ internal sealed unsafe class FontSet : IDisposable
         return px <= 40 ? px : (px + 2) / 4 * 4;
     }
 
-    public Font Get(FontStyle style, float pixels)
+    /// <summary>The face of a style at the size nearest <paramref name="pixels"/>, with every block its text has asked for.</summary>
+    public Face Get(FontStyle style, float pixels)
     {
         int size = Bucket(pixels);
         int key = ((int)style << 16) | size;
-        if (_fonts.TryGetValue(key, out Font f)) return f;
-        string? file = _files[(int)style & 3];
-        if (file is null) f = Raylib.GetFontDefault();
-        else
+        if (_faces.TryGetValue(key, out Face? face))
         {
-            f = Raylib.LoadFontEx(file, size, Codepoints, Codepoints.Length);
-            if (f.Texture.Id == 0)
-            {
-                _log.ErrorOnce("font-load", $"fonts: {file} could not be loaded; using raylib's built-in font");
-                f = Raylib.GetFontDefault();
-            }
-            else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            if (face.Stale) Load(face);
+            return face;
         }
-        _fonts[key] = f;
-        return f;
+        face = new Face(_files[(int)style & 3], size);
+        Load(face);
+        _faces[key] = face;
+        return face;
     }
 
-    /// <summary>The glyph slot of a code point in every font of the set; '?' for ones it lacks.</summary>
-    public static int GlyphIndex(Font font, int codepoint)
+    private void Load(Face face)
     {
-        if (font.GlyphCount != Codepoints.Length)
+        if (face.File is null)
         {
-            // raylib's own font has its own order.
-            return Raylib.GetGlyphIndex(font, codepoint);
+            face.Loaded(Raylib.GetFontDefault(), builtIn: true);
+            return;
         }
-        int i = (uint)codepoint < (uint)IndexOf.Length ? IndexOf[codepoint] : -1;
-        return i >= 0 ? i : IndexOf['?'];
+        int[] codepoints = WithBlocks(face.Blocks);
+        // Glyphs of the old atlas may still wait in raylib's batch: draw them before it goes.
+        if (face.Font.Texture.Id != 0 && !face.IsBuiltIn)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(face.Font);
+        }
+        Font f = Raylib.LoadFontEx(face.File, face.Size, codepoints, codepoints.Length);
+        if (f.Texture.Id == 0)
+        {
+            _log.ErrorOnce("font-load", $"fonts: {face.File} could not be loaded; using raylib's built-in font");
+            face.Loaded(Raylib.GetFontDefault(), builtIn: true);
+            return;
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        face.Loaded(f, builtIn: false);
     }
 
-    public static int CodepointAt(int index) => Codepoints[index];
+    /// <summary>The first set, then every code point of the blocks asked for that it lacks.</summary>
+    private static int[] WithBlocks(IEnumerable<int> blocks)
+    {
+        var list = new List<int>(Codepoints);
+        foreach (int block in blocks.Order())
+        {
+            for (int c = block * BlockSize; c < (block + 1) * BlockSize; c++)
+            {
+                if (c < 32 || c is >= 0x7F and < 0xA0 || c is >= 0xD800 and < 0xE000 || Covers(c)) continue;
+                list.Add(c);
+            }
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Whether the code point is in the set every size loads up front, so it is drawn from the first frame.</summary>
+    public static bool Covers(int codepoint) => (uint)codepoint < (uint)IndexOf.Length && IndexOf[codepoint] >= 0;
 
     private static int[] BuildCodepoints()
     {
@@ -94,11 +178,10 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
-        Font def = Raylib.GetFontDefault();
-        foreach (Font f in _fonts.Values)
+        foreach (Face f in _faces.Values)
         {
-            if (f.Texture.Id != def.Texture.Id) Raylib.UnloadFont(f);
+            if (!f.IsBuiltIn && f.Font.Texture.Id != 0) Raylib.UnloadFont(f.Font);
         }
-        _fonts.Clear();
+        _faces.Clear();
     }
 }

@@ -14,6 +14,9 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     private readonly GpuResources _gpu;
     private readonly Stack<Rect> _clips = new();
 
+    // Right-to-left text in drawing order, worked out once per string.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, string> _visual = new();
+
     public RaylibPainter2D(FontSet fonts, GpuResources gpu)
     {
         _fonts = fonts;
@@ -58,7 +61,9 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     public void DrawText(string text, Vector2 position, float size, EngineColor color, FontStyle style)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
-        Font font = _fonts.Get(style, size);
+        text = Visual(text);
+        FontSet.Face face = _fonts.Get(style, size);
+        Font font = face.Font;
         float scale = size / font.BaseSize;
         Raylib_cs.Color c = C(color);
         float x = MathF.Round(position.X), y = MathF.Round(position.Y);
@@ -66,7 +71,7 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
         {
             int cp = Next(text, ref i);
             if (cp == '\n') continue;
-            int g = FontSet.GlyphIndex(font, cp);
+            int g = face.GlyphIndex(cp);
             if (cp != ' ' && cp != '\t') Glyph(font, g, x, y, scale, c);
             x += Advance(font, g) * scale;
         }
@@ -75,15 +80,26 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     public Vector2 MeasureText(string text, float size, FontStyle style)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return new Vector2(0f, MathF.Max(0f, size));
-        Font font = _fonts.Get(style, size);
+        text = Visual(text);
+        FontSet.Face face = _fonts.Get(style, size);
+        Font font = face.Font;
         float scale = size / font.BaseSize;
         float w = 0f;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = Next(text, ref i);
-            w += Advance(font, FontSet.GlyphIndex(font, cp)) * scale;
+            w += Advance(font, face.GlyphIndex(cp)) * scale;
         }
         return new Vector2(w, size);
+    }
+
+    private string Visual(string text)
+    {
+        if (!VisualOrder.Applies(text)) return text;
+        if (_visual.TryGetValue(text, out string? visual)) return visual;
+        visual = VisualOrder.ToVisual(text);
+        _visual.AddOrUpdate(text, visual);
+        return visual;
     }
 
     public void PushClip(Rect rect)

@@ -9,8 +9,9 @@ internal sealed class PostProcessor : IDisposable
     private readonly Shader _bright, _blur, _composite;
     private readonly int _threshold, _brightHdr, _brightTexel, _blurDir;
     private readonly int _bloomTex, _bloomOn, _bloomIntensity, _bloomTint, _hdrInput, _vignette, _smooth, _texel;
-    private RenderTexture2D _a, _b;
-    private int _w, _h;
+    private readonly int _filter, _exposure, _softTex, _softAmount, _radial;
+    private RenderTexture2D _a, _b, _softA, _softB;
+    private int _w, _h, _sw, _sh;
 
     public PostProcessor()
     {
@@ -29,15 +30,26 @@ internal sealed class PostProcessor : IDisposable
         _vignette = Raylib.GetShaderLocation(_composite, "vignette");
         _smooth = Raylib.GetShaderLocation(_composite, "smoothEdges");
         _texel = Raylib.GetShaderLocation(_composite, "texel");
+        _filter = Raylib.GetShaderLocation(_composite, "filterColor");
+        _exposure = Raylib.GetShaderLocation(_composite, "exposure");
+        _softTex = Raylib.GetShaderLocation(_composite, "softTex");
+        _softAmount = Raylib.GetShaderLocation(_composite, "softAmount");
+        _radial = Raylib.GetShaderLocation(_composite, "radial");
     }
 
-    public readonly record struct Settings(bool Hdr, bool Bloom, float BloomIntensity, float BloomThreshold, Vector3 BloomTint, float Vignette, bool SmoothEdges);
+    public readonly record struct Settings(bool Hdr, bool Bloom, float BloomIntensity, float BloomThreshold, Vector3 BloomTint, float Vignette, bool SmoothEdges,
+        Vector3 Filter, float Exposure, float Blur, float Radial)
+    {
+        /// <summary>Whether the composite changes the picture at all beyond a straight copy.</summary>
+        public bool AddsAnything => Hdr || Bloom || Vignette > 0f || SmoothEdges || Blur > 0f || Radial > 0f || Exposure != 0f || Filter != Vector3.One;
+    }
 
     /// <summary>Draws <paramref name="scene"/> onto <paramref name="frame"/>, filling it.</summary>
     public void Composite(RenderTexture2D scene, RenderTexture2D frame, in Settings s)
     {
         int sw = scene.Texture.Width, sh = scene.Texture.Height;
         if (s.Bloom) Glow(scene, s);
+        if (s.Blur > 0f) Soften(scene);
         Raylib.BeginTextureMode(frame);
         Raylib.BeginShaderMode(_composite);
         Raylib.SetShaderValue(_composite, _bloomOn, s.Bloom ? 1 : 0, ShaderUniformDataType.Int);
@@ -47,7 +59,12 @@ internal sealed class PostProcessor : IDisposable
         Raylib.SetShaderValue(_composite, _vignette, s.Vignette, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_composite, _smooth, s.SmoothEdges ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_composite, _texel, new Vector2(1f / sw, 1f / sh), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_composite, _filter, s.Filter, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_composite, _exposure, s.Exposure, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_composite, _softAmount, s.Blur, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_composite, _radial, s.Radial, ShaderUniformDataType.Float);
         if (s.Bloom) Raylib.SetShaderValueTexture(_composite, _bloomTex, _a.Texture);
+        if (s.Blur > 0f) Raylib.SetShaderValueTexture(_composite, _softTex, _softA.Texture);
         Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, frame.Texture.Width, frame.Texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
@@ -81,6 +98,30 @@ internal sealed class PostProcessor : IDisposable
         }
     }
 
+    /// <summary>A blurred copy of the whole picture at a quarter of its size, for the soft-focus mix.</summary>
+    private void Soften(RenderTexture2D scene)
+    {
+        int w = Math.Max(1, scene.Texture.Width / 4), h = Math.Max(1, scene.Texture.Height / 4);
+        if (w != _sw || h != _sh)
+        {
+            RenderTargets.Unload(_softA);
+            RenderTargets.Unload(_softB);
+            _softA = RenderTargets.Color(w, h, hdr: true, depth: false);
+            _softB = RenderTargets.Color(w, h, hdr: true, depth: false);
+            _sw = w;
+            _sh = h;
+        }
+        Raylib.BeginTextureMode(_softA);
+        Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndTextureMode();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float spread = pass + 1f;
+            BlurInto(_softA, _softB, new Vector2(spread / w, 0f));
+            BlurInto(_softB, _softA, new Vector2(0f, spread / h));
+        }
+    }
+
     private void BlurInto(RenderTexture2D from, RenderTexture2D to, Vector2 direction)
     {
         Raylib.BeginTextureMode(to);
@@ -95,6 +136,8 @@ internal sealed class PostProcessor : IDisposable
     {
         RenderTargets.Unload(_a);
         RenderTargets.Unload(_b);
+        RenderTargets.Unload(_softA);
+        RenderTargets.Unload(_softB);
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);
         Raylib.UnloadShader(_composite);

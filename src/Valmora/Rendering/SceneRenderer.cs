@@ -120,7 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool hdr = q.Hdr;
         PostProcessor.Settings post = PostSettings(world, screenCam, q, hdr);
         // With nothing to add afterwards and the window's own size, the world goes straight onto the frame.
-        bool direct = !post.Hdr && !post.Bloom && post.Vignette <= 0f && !post.SmoothEdges && rw == frame.Texture.Width && rh == frame.Texture.Height;
+        bool direct = !post.AddsAnything && rw == frame.Texture.Width && rh == frame.Texture.Height;
         RenderTexture2D target = frame;
         if (!direct)
         {
@@ -149,21 +149,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static PostProcessor.Settings PostSettings(RenderWorld world, Camera? cam, QualityLevel q, bool hdr)
     {
-        bool bloom = false;
-        float intensity = 0f, threshold = 1f, vignette = 0f;
-        Vector3 tint = Vector3.One;
-        if (cam is { PostProcessing: true } && world.ActiveVolume is { } volume)
-        {
-            if (volume.Profile.Get<Bloom>() is { Active: true } b)
-            {
-                bloom = true;
-                intensity = b.Intensity * volume.Weight;
-                threshold = b.Threshold;
-                tint = new Vector3(b.Tint.R, b.Tint.G, b.Tint.B);
-            }
-            if (volume.Profile.Get<Vignette>() is { Active: true } v) vignette = v.Intensity * volume.Weight;
-        }
-        return new PostProcessor.Settings(hdr, bloom, intensity, threshold, tint, vignette, q.Multisampling >= 2);
+        PostProcessBlend b = cam is { PostProcessing: true } ? world.BlendVolumes() : PostProcessBlend.None;
+        float radial = cam is null ? 0f : Math.Clamp(cam.RadialBlur, 0f, 1f);
+        return new PostProcessor.Settings(hdr, b.Bloom, b.BloomIntensity, b.BloomThreshold, new Vector3(b.BloomTint.R, b.BloomTint.G, b.BloomTint.B),
+            b.Vignette, q.Multisampling >= 2, new Vector3(b.Filter.R, b.Filter.G, b.Filter.B), b.Exposure, Math.Clamp(b.Blur, 0f, 1f), radial);
     }
 
     private void UpdateDynamicScale(bool allowed, float frameSeconds, int targetFps)

@@ -319,11 +319,22 @@ internal static class ShaderSources
         uniform float vignette;
         uniform int smoothEdges;
         uniform vec2 texel;
+        uniform vec3 filterColor;
+        uniform float exposure;
+        uniform sampler2D softTex;
+        uniform float softAmount;
+        uniform float radial;
         out vec4 finalColor;
 
         vec3 fetch(vec2 uv)
         {
             vec3 c = texture(texture0, uv).rgb;
+            return hdrInput == 1 ? c : pow(c, vec3(2.2));
+        }
+
+        vec3 soft(vec2 uv)
+        {
+            vec3 c = texture(softTex, uv).rgb;
             return hdrInput == 1 ? c : pow(c, vec3(2.2));
         }
 
@@ -358,7 +369,17 @@ internal static class ShaderSources
                     c = mix(c, (a * 0.5 + b * 0.5) * 0.5 + c * 0.0, 0.6);
                 }
             }
+            if (radial > 0.0)
+            {
+                // Speed blur: streaks towards the middle, strongest at the edges of the picture.
+                vec2 toCentre = (vec2(0.5) - uv) * radial * 0.09;
+                vec3 sum = c;
+                for (int i = 1; i < 8; i++) sum += fetch(uv + toCentre * (float(i) / 7.0));
+                c = mix(c, sum / 8.0, clamp(length(uv - 0.5) * 2.2, 0.0, 1.0));
+            }
+            if (softAmount > 0.0) c = mix(c, soft(uv), softAmount);
             if (bloomOn == 1) c += texture(bloomTex, uv).rgb * bloomIntensity * bloomTint;
+            c *= filterColor * exp2(exposure);
             if (hdrInput == 1) c = aces(c * 1.1);
             c = pow(clamp(c, 0.0, 1.0), vec3(1.0 / 2.2));
             if (vignette > 0.0)

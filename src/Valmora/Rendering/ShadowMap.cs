@@ -15,6 +15,7 @@ internal sealed class ShadowMap : IDisposable
     private Raylib_cs.Material _material;
     private readonly List<Batch> _casters = new();
     private readonly Dictionary<long, Batch> _batches = new();
+    private readonly List<Renderer> _inView = new();
 
     public ShadowMap()
     {
@@ -65,13 +66,13 @@ internal sealed class ShadowMap : IDisposable
 
         foreach (Batch b in _casters) b.Count = 0;
         _casters.Clear();
-        IReadOnlyList<Renderer> all = world.Renderers;
-        for (int i = 0; i < all.Count; i++)
+        _inView.Clear();
+        world.Collect(frustum, Camera.VolumeBounds(LightViewProjection), camPos, float.PositiveInfinity, LayerMask.All, _inView);
+        for (int i = 0; i < _inView.Count; i++)
         {
-            if (all[i] is not MeshRenderer r || !r.CastShadows || r.Mesh is null || !r.IsActiveAndEnabled) continue;
+            if (_inView[i] is not MeshRenderer r || !r.CastShadows || r.Mesh is null || !r.IsActiveAndEnabled) continue;
             Engine.Material? m = r.SharedMaterial;
             if (m is null || m.IsTransparent || m.IsUnlit) continue;
-            if (!frustum.Intersects(r.WorldBounds)) continue;
             long key = r.Mesh.Id;
             if (!_batches.TryGetValue(key, out Batch? batch))
             {

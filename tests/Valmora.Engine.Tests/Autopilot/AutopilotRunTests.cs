@@ -46,6 +46,14 @@ public class AutopilotRunTests
     }
 
     [Fact]
+    public void A_tint_is_the_colour_the_renderer_shows_and_a_switch_reads_on_or_off_from_any_of_its_parts()
+    {
+        using TestWorld world = AutopilotWorld.Create();
+        Assert.Equal(0, AutopilotWorld.Play(world, "expect tint Paint 2F7ED3\nexpect tint Paint \"#2f7ed3\"\nexpect on Canvas/Switch\nclick Canvas/Switch\nexpect off Canvas/Switch/Track", out var pilot));
+        Assert.False(pilot.Failed, pilot.FailureMessage);
+    }
+
+    [Fact]
     public void Keys_are_held_between_down_and_up_and_a_tap_is_one_press()
     {
         using TestWorld world = AutopilotWorld.Create();
@@ -101,6 +109,11 @@ public class AutopilotRunTests
     [InlineData("set-pref int Coins 3\nexpect pref absent Coins", 2, "found int 3 under 'Coins'")]
     [InlineData("set-pref float Volume 0.5\nexpect pref float Volume 0.6", 2, "found 0.5")]
     [InlineData("expect log \"never said\"", 1, "found no log line containing it")]
+    [InlineData("expect tint Paint 2f7ed4", 1, "found 2F7ED3")]
+    [InlineData("expect tint Car 2F7ED3", 1, "found no renderer with a material on it")]
+    [InlineData("expect off Canvas/Switch", 1, "found it on")]
+    [InlineData("click Canvas/Switch\nexpect on Canvas/Switch/Label", 2, "found it off")]
+    [InlineData("expect on Canvas/Status", 1, "found no switch on it or above it")]
     [InlineData("wait-until scene Next 0.5", 1, "still in scene 'Test' after 0.5 s")]
     [InlineData("click Canvas/Quit\nwait 5", 2, "the game quit before the script finished")]
     public void A_failed_line_says_what_was_expected_and_found_and_ends_the_run_with_code_1(string script, int line, string found)

@@ -19,6 +19,10 @@ public class AutopilotScriptTests
     [InlineData("teleport Car 1 2 NaN", 1, "'NaN' is not a number")]
     [InlineData("expect colour Canvas", 1, "expected: expect scene|active|inactive|text|pref|log")]
     [InlineData("click", 1, "expected: click PATH")]
+    [InlineData("expect tint Paint blue", 1, "'blue' is not a colour written RRGGBB")]
+    [InlineData("expect tint Paint #2F7ED3", 1, "expected: expect tint PATH RRGGBB")]
+    [InlineData("screenshot \"\"", 1, "the file name is empty")]
+    [InlineData("wait 1\ndump \" \"", 2, "the file name is empty")]
     public void A_line_that_does_not_parse_is_reported_with_its_number(string script, int line, string problem)
     {
         var e = Assert.Throws<AutopilotScriptException>(() => AutopilotScript.Parse(script));
@@ -70,5 +74,34 @@ public class AutopilotScriptTests
     public void Keys_are_named_as_on_the_keyboard(string line, Key key)
     {
         Assert.Equal(key, Assert.Single(AutopilotScript.Parse(line).Lines).Key);
+    }
+
+    [Theory]
+    [InlineData("a directory", "is a directory")]
+    [InlineData("a binary file", "is not a text file")]
+    [InlineData("a FIFO", "is a pipe, not a file")]
+    [InlineData("a missing file", "does not exist")]
+    public async Task A_script_file_that_cannot_be_read_is_named_in_words(string what, string words)
+    {
+        string dir = Directory.CreateTempSubdirectory("valmora-script-file-").FullName;
+        string path = Path.Combine(dir, "run.txt");
+        switch (what)
+        {
+            case "a directory":
+                Directory.CreateDirectory(path);
+                break;
+            case "a binary file":
+                File.WriteAllBytes(path, new byte[] { 0x7F, (byte)'E', (byte)'L', (byte)'F', 2, 1, 1, 0, 0, 0 });
+                break;
+            case "a FIFO":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+        }
+        // Opening a FIFO waits for a writer that never comes: reading must not get that far.
+        Task<(AutopilotScript?, string?)> load = Task.Run(() => (Valmora.Engine.Autopilot.LoadFile(path, out string? error), error));
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, $"reading {what} did not come back");
+        (AutopilotScript? script, string? message) = await load;
+        Assert.Null(script);
+        Assert.Equal($"the script {path} cannot be read: it {words}", message);
     }
 }

@@ -5,7 +5,7 @@ namespace Valmora.Engine.Tests.Autopilot;
 /// <summary>
 /// A small scene for scripts: a Play button that updates a status label, a button that is
 /// hidden, one that is greyed out, one under a panel, one that goes to the next scene and one
-/// that quits; a car to teleport and a probe for keys.
+/// that quits; a car to teleport, a probe for keys, a switch that is on and a painted shape.
 /// </summary>
 internal static class AutopilotWorld
 {
@@ -39,6 +39,8 @@ internal static class AutopilotWorld
         car.AddComponent<TeleportProbe>();
         new SceneObject("Wheel", car.Transform).AddComponent<TeleportProbe>();
         car.AddComponent<KeyProbe>();
+        UiBuilder.Toggle(root, "Switch", "Switch", isOn: true).Layout().Place(Vector2.Zero, new Vector2(700, 300), new Vector2(300, 48));
+        new SceneObject("Paint").AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material("Paint", Color.FromHex("#2F7ED3")));
     }
 
     private static Button Place(Button b, float x, float y)

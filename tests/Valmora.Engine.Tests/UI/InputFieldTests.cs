@@ -40,6 +40,83 @@ public class InputFieldTests
         Assert.True(f.IsFocused);
     }
 
+    // What a reader sees as one character: an emoji, one with a skin tone, a flag, a letter and its accent.
+    [Theory]
+    [InlineData("Name\U0001F600", 0, "key:Backspace", "Name")]
+    [InlineData("Name\U0001F44D\U0001F3FD", 0, "key:Backspace", "Name")]
+    [InlineData("\U0001F1EB\U0001F1F7x", 0, "key:Home key:Delete", "x")]
+    [InlineData("e\u0301x", 0, "key:Home key:Delete", "x")]
+    [InlineData("a\U0001F600b", 0, "key:End key:Left key:Left type:X", "aX\U0001F600b")]
+    [InlineData("a\U0001F600b", 0, "key:Home key:Right key:Right type:X", "a\U0001F600Xb")]
+    [InlineData("Name", 5, "type:\U0001F600\U0001F600", "Name\U0001F600")]
+    [InlineData("", 3, "type:\U0001F1EB\U0001F1F7\U0001F1E9\U0001F1EAab", "\U0001F1EB\U0001F1F7\U0001F1E9\U0001F1EAa")]
+    [InlineData("Zo", 3, "type:e\u0308y", "Zoe\u0308")]
+    public void Editing_and_the_limit_go_by_whole_characters_never_by_halves(string start, int limit, string steps, string expected)
+    {
+        using var ui = new UiWorld();
+        InputField f = Field(ui, start, limit);
+        f.Focus();
+        Play(ui, steps);
+        Assert.Equal(expected, f.Text);
+    }
+
+    [Theory]
+    [InlineData("Ana\nBel\u0007la", 0, "Ana Bella")]
+    [InlineData("tab\there\r\n", 0, "tab here  ")]
+    [InlineData("half <high surrogate>", 0, "half \uFFFD")]
+    [InlineData("\U0001F600\U0001F600\U0001F600", 2, "\U0001F600\U0001F600")]
+    public void Text_put_into_the_field_is_one_line_without_control_characters_within_its_limit(string text, int limit, string shown)
+    {
+        using var ui = new UiWorld();
+        InputField f = Field(ui, "", limit);
+        // Test data cannot carry a lone surrogate through to the test: it is made here.
+        f.SetTextWithoutNotify(text.Replace("<high surrogate>", "\uD83D", StringComparison.Ordinal));
+        Assert.Equal(shown, f.Text);
+        Assert.Equal(shown, f.TextComponent!.Text);
+    }
+
+    [Theory]
+    [InlineData("type:Marta", "Marta")]
+    [InlineData("key:Backspace type:Ann", "Ann")]
+    [InlineData("key:Delete", "")]
+    [InlineData("key:Left type:X", "XName")]
+    [InlineData("key:Home type:X", "XName")]
+    [InlineData("key:Right type:!", "Name!")]
+    [InlineData("key:End key:Backspace", "Nam")]
+    [InlineData("key:Escape", "Name")]
+    public void A_field_that_selects_its_text_on_focus_is_typed_over(string steps, string expected)
+    {
+        using var ui = new UiWorld();
+        InputField f = Field(ui, "Name");
+        f.SelectAllOnFocus = true;
+        ui.Click(f);
+        Assert.True(f.IsAllSelected);
+        Play(ui, steps);
+        Assert.Equal(expected, f.Text);
+        Assert.False(f.IsAllSelected);
+    }
+
+    [Fact]
+    public void A_second_click_in_a_selected_field_places_the_caret_and_the_selection_is_drawn_until_then()
+    {
+        using var ui = new UiWorld();
+        InputField f = Field(ui, "Name");
+        f.SelectAllOnFocus = true;
+        ui.Click(f);
+        ui.Painter.Clear();
+        ui.Frame();
+        Assert.Contains(ui.Painter.Calls, c => c.Kind == "rect" && c.Color == f.SelectionColor);
+        ui.Click(f);
+        Assert.False(f.IsAllSelected);
+        ui.Type("s");
+        Assert.NotEqual("s", f.Text);
+        Assert.Equal(5, f.Text.Length);
+        // Focused again later, it is selected again.
+        ui.Tap(Key.Enter);
+        f.Focus();
+        Assert.True(f.IsAllSelected);
+    }
+
     [Fact]
     public void A_held_backspace_repeats()
     {

@@ -153,6 +153,25 @@ public class UiDrawTests
         Assert.Equal(17, Assert.Single(ui.Painter.Texts).Size);
     }
 
+    // The test painter gives each UTF-16 unit 0.58 of the size: at 20 px, 17 units fit in 200 px.
+    [Theory]
+    [InlineData("Marta Ingeborg Svensdottir-Karlsson", "Marta Ingeborg S\u2026")]
+    [InlineData("Marta", "Marta")]
+    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", "\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\u2026")]
+    [InlineData("Ana Maria Lopez  Garcia", "Ana Maria Lopez\u2026")]
+    public void A_line_too_long_for_its_label_is_cut_at_a_whole_character_with_an_ellipsis(string text, string drawn)
+    {
+        using var ui = new UiWorld();
+        TextLabel label = UiBuilder.Label(ui.Root, "L", text, 20);
+        label.Layout().Place(Vector2.Zero, Vector2.Zero, new Vector2(200, 40));
+        label.Ellipsis = true;
+        ui.Frame();
+        PaintCall call = Assert.Single(ui.Painter.Texts);
+        Assert.Equal(drawn, call.Text);
+        Assert.True(call.Rect.Width <= 200.5f);
+        Assert.Equal(text, label.Text);
+    }
+
     [Fact]
     public void Untextured_images_draw_rounded_with_shadow_and_partial_fill()
     {

@@ -11,20 +11,10 @@ public class CityScriptTests
     }
 
     [Fact]
-    public void The_downtown_dash_can_be_driven_start_to_finish()
+    public void The_downtown_dash_can_be_driven_start_to_finish_with_the_traffic_on()
     {
         using TestGame game = ScriptRun.Game("City");
-        // A scripted drive cannot dodge; with traffic on the road a crash would decide the test.
-        TrafficOff(game);
         ScriptRun.Play(game, "city/coin-run.txt");
-    }
-
-    private static void TrafficOff(TestGame game)
-    {
-        game.Frame();
-        var spawner = Camera.Main!.GetComponent<Valmora.Kits.Traffic.TrafficSpawner>()!;
-        spawner.Enabled = false;
-        foreach (var car in spawner.Cars) car.SceneObject.SetActive(false);
     }
 }
 
@@ -34,9 +24,6 @@ public class CityPurchaseScriptTests
     public void Coins_from_adverts_buy_a_car_by_the_road_and_another_from_the_salon_which_drives()
     {
         using TestGame game = ScriptRun.Game("City");
-        Valmora.Kits.Ads.AdSimulation.LoadSucceeds = null;
-        Valmora.Kits.Ads.AdSimulation.LoadSeconds = 0f;
-        Valmora.Kits.Ads.AdSimulation.RewardedSeconds = 5f;
         ScriptRun.Play(game, "city/buy-cars.txt");
         // The bought cars stay bought in a new visit.
         SceneFlow.Reload();

@@ -10,6 +10,30 @@ public class BootFlowScriptTests
         ScriptRun.Play(game, "core/intro-to-menu.txt");
     }
 
+    [Fact]
+    public void A_key_skips_the_intro()
+    {
+        using TestGame game = ScriptRun.Game();
+        ScriptRun.Play(game, "core/intro-skip-key.txt");
+        Assert.True(game.Engine.Clock.UnscaledTime < 4.0);
+        // The intro's own eight seconds pass on the menu without loading it again.
+        game.Seconds(8);
+        Assert.Equal(1, game.Logger.CountOf("scene loaded: Menu"));
+    }
+
+    [Fact]
+    public void A_click_anywhere_skips_the_intro()
+    {
+        using TestGame game = ScriptRun.Game();
+        game.Seconds(1);
+        game.Engine.Input.SetScriptPointer(new System.Numerics.Vector2(200f, 500f), pressed: true);
+        game.Frame();
+        game.Engine.Input.SetScriptPointer(new System.Numerics.Vector2(200f, 500f), pressed: false);
+        Assert.True(game.Host.RunUntil(() => SceneFlow.ActiveName == "Menu", 2));
+        game.Seconds(8);
+        Assert.Equal(1, game.Logger.CountOf("scene loaded: Menu"));
+    }
+
     [Theory]
     [InlineData("core/play-city.txt")]
     [InlineData("core/play-island.txt")]
@@ -64,6 +88,39 @@ public class BootFlowScriptTests
         Assert.Equal((1f, false), (GameTime.Scale, SettingsForAll.GameIsPaused));
     }
 
+    [Fact]
+    public void M_on_the_pause_menu_hands_the_frozen_game_to_the_map_and_closing_it_lets_time_run()
+    {
+        using TestGame game = ScriptRun.Game("Island");
+        game.Frame(5);
+        double before = game.Engine.Clock.Time;
+        var pilot = Autopilot.Attach(game.Host, AutopilotScript.Load(ScriptRun.ScriptPath("core/pause-then-map-key.txt")), quitWhenDone: false);
+        bool sawRunningMap = false;
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            if (SceneObject.FindPath("Map Canvas/Map Panel") is { ActiveSelf: true }) sawRunningMap |= GameTime.Scale != 0f;
+            return pilot.IsFinished;
+        }, 30));
+        Assert.False(pilot.Failed, pilot.FailureMessage);
+        Assert.False(sawRunningMap);
+        Assert.InRange(game.Engine.Clock.Time - before, 0.0, 0.2);
+        Assert.Equal((1f, false), (GameTime.Scale, SettingsForAll.GameIsPaused));
+    }
+
+    [Fact]
+    public void A_map_closed_under_the_pause_menu_leaves_the_game_frozen()
+    {
+        using TestGame game = ScriptRun.Game("Island");
+        game.Frame(5);
+        var map = SceneObject.FindPath("Map Canvas")!.GetComponent<Valmora.Kits.Minimap.MapView>()!;
+        map.Open();
+        SceneObject.FindPath("Pause")!.GetComponent<SettingsForAll>()!.Pause();
+        map.Close();
+        game.Frame(3);
+        Assert.Equal((0f, true), (GameTime.Scale, SettingsForAll.GameIsPaused));
+        Assert.True(SceneObject.FindPath("Pause Menu")!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("core/house-to-island.txt")]
     [InlineData("core/house-to-menu.txt")]
@@ -71,6 +128,35 @@ public class BootFlowScriptTests
     {
         using TestGame game = ScriptRun.Game("House");
         ScriptRun.Play(game, script);
+    }
+
+    [Fact]
+    public void Typing_a_name_replaces_the_stored_one()
+    {
+        using TestGame game = ScriptRun.Game("Menu");
+        ScriptRun.Play(game, "core/driver-name.txt");
+    }
+
+    [Fact]
+    public void Escape_closes_the_menus_panels()
+    {
+        using TestGame game = ScriptRun.Game("Menu");
+        ScriptRun.Play(game, "core/menu-escape.txt");
+    }
+
+    [Fact]
+    public void With_two_menu_panels_open_one_escape_closes_the_one_opened_last()
+    {
+        using TestGame game = ScriptRun.Game("Menu");
+        game.Frame(2);
+        SceneObject settings = SceneObject.FindPath("Settings Panel")!, daily = SceneObject.FindPath("Daily Reward Panel")!;
+        settings.SetActive(true);
+        daily.SetActive(true);
+        game.Engine.Input.SetScriptKey(Key.Escape, true);
+        game.Frame();
+        game.Engine.Input.SetScriptKey(Key.Escape, false);
+        game.Frame();
+        Assert.Equal((true, false), (settings.ActiveSelf, daily.ActiveSelf));
     }
 
     [Fact]

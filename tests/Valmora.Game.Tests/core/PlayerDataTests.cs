@@ -2,8 +2,8 @@ namespace Valmora.Game.Tests.core;
 
 public class PlayerDataTests
 {
-    // The en-US general form as the culture data writes it (some data sets put a narrow space before AM).
-    private static string EnUs(DateTime t) => t.ToString(new System.Globalization.CultureInfo("en-US"));
+    // The test clock's start in the en-US general form, written the same on every machine.
+    private const string FirstStart = "12/23/2026 10:00:00 AM";
 
     private static PlayerData Profile(TestGame game)
     {
@@ -60,10 +60,25 @@ public class PlayerDataTests
         using var game = new TestGame(() => { });
         PlayerData p = Profile(game);
         DateTime first = p.fisrtEneterDateTime;
-        Assert.Equal(EnUs(new DateTime(2026, 12, 23, 10, 0, 0)), Prefs.GetString("first_eneter_date_and_time"));
+        Assert.Equal(FirstStart, Prefs.GetString("first_eneter_date_and_time"));
         game.Clock.Advance(TimeSpan.FromHours(5));
         Assert.Equal(first, p.fisrtEneterDateTime);
-        Assert.Equal(EnUs(new DateTime(2026, 12, 23, 10, 0, 0)), Prefs.GetString("first_eneter_date_and_time"));
+        Assert.Equal(FirstStart, Prefs.GetString("first_eneter_date_and_time"));
+    }
+
+    [Theory]
+    [InlineData("12/23/2026 10:00:00 AM")]
+    [InlineData("12/23/2026 10:00:00\u202FAM")]
+    [InlineData("12/23/2026 10:00:00\u00A0AM")]
+    public void A_first_start_record_reads_back_however_the_culture_data_of_its_machine_spaced_it(string stored)
+    {
+        using var game = new TestGame(() => { });
+        Prefs.SetString("first_eneter_date_and_time", stored);
+        PlayerData p = Profile(game);
+        game.Clock.Advance(TimeSpan.FromDays(3));
+        Assert.Equal(new DateTime(2026, 12, 23, 10, 0, 0), p.fisrtEneterDateTime);
+        Assert.Equal(stored, Prefs.GetString("first_eneter_date_and_time"));
+        Assert.DoesNotContain(game.Logger.Snapshot(), l => l.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -73,7 +88,7 @@ public class PlayerDataTests
         Prefs.SetString("first_eneter_date_and_time", "the day the music died");
         PlayerData p = Profile(game);
         Assert.Equal(new DateTime(2026, 12, 23, 10, 0, 0), p.fisrtEneterDateTime);
-        Assert.Equal(EnUs(new DateTime(2026, 12, 23, 10, 0, 0)), Prefs.GetString("first_eneter_date_and_time"));
+        Assert.Equal(FirstStart, Prefs.GetString("first_eneter_date_and_time"));
         Assert.Contains(game.Logger.Snapshot(), l => l.Level == LogLevel.Error);
     }
 

@@ -43,6 +43,105 @@ public class SceneFlowTests
         Assert.Equal(expected, SceneFlow.ActiveName);
     }
 
+    /// <summary>A house with a trigger volume at the origin holding <typeparamref name="T"/>, an overlay, a room to hide and a loader.</summary>
+    private static SceneDefinition HouseWith<T>(Action<T, SceneObject, SceneObject, SceneLoader> wire) where T : Component, new() =>
+        new("House", () =>
+        {
+            var overlay = new SceneObject("Loading");
+            overlay.SetActive(false);
+            var room = new SceneObject("Room");
+            var loader = new SceneObject("Loader").AddComponent<SceneLoader>();
+            var volume = new SceneObject("Volume") { Layer = Valmora.Kits.GameLayers.Trigger };
+            volume.AddComponent<BoxCollider>(b =>
+            {
+                b.IsTrigger = true;
+                b.Size = new System.Numerics.Vector3(2f, 2f, 2f);
+            });
+            volume.AddComponent<T>(c => wire(c, overlay, room, loader));
+        });
+
+    /// <summary>A ball with a body, tagged <paramref name="tag"/>, put down at <paramref name="at"/>.</summary>
+    private static SceneObject Ball(string tag, System.Numerics.Vector3 at, bool gravity = false)
+    {
+        var ball = new SceneObject("Ball " + tag) { Tag = tag };
+        ball.Transform.Position = at;
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+        ball.AddComponent<Rigidbody>(b => b.UseGravity = gravity);
+        return ball;
+    }
+
+    [Theory]
+    [InlineData("Player", false)]
+    [InlineData("Untagged", false)]
+    [InlineData("MainCamera", true)]
+    public void Only_the_camera_entering_the_garage_volume_leaves_for_the_city(string tag, bool leaves)
+    {
+        var house = HouseWith<HouseLoad>((h, overlay, room, loader) =>
+        {
+            h.LoadoingObj = overlay;
+            h.All = new SceneObject?[] { room, null };
+            h.loader = loader;
+        });
+        using var game = new TestGame(scenes: new[] { house, Empty("City") });
+        game.Frame(2);
+        Ball(tag, new System.Numerics.Vector3(0f, 0f, 4f)).GetComponent<Rigidbody>()!.Velocity = new System.Numerics.Vector3(0f, 0f, -4f);
+        game.Seconds(1.5);
+        Assert.Equal(leaves, SceneObject.FindPath("Loading") is { ActiveSelf: true } || SceneFlow.ActiveName == "City");
+        if (!leaves)
+        {
+            Assert.True(SceneObject.FindPath("Room")!.ActiveSelf);
+            game.Seconds(3);
+            Assert.Equal("House", SceneFlow.ActiveName);
+            return;
+        }
+        Assert.True(game.Host.RunUntil(() => SceneFlow.ActiveName == "City", 10));
+    }
+
+    [Fact]
+    public void The_camera_staying_in_the_front_door_volume_shows_the_overlay_early_but_the_house_leaves_only_at_eight_seconds()
+    {
+        var house = HouseWith<HouseSceneChange>((h, overlay, room, loader) =>
+        {
+            h.Loadoing = overlay;
+            h.All = new SceneObject?[] { room };
+            h.loader = loader;
+        });
+        using var game = new TestGame(scenes: new[] { house, Empty("Island"), Empty("Menu") });
+        game.Frame(2);
+        game.Seconds(2);
+        Assert.False(SceneObject.FindPath("Loading")!.ActiveSelf);
+        // A ball tagged otherwise shows nothing; the camera does, at once.
+        Ball("Player", System.Numerics.Vector3.Zero);
+        game.Seconds(0.5);
+        Assert.False(SceneObject.FindPath("Loading")!.ActiveSelf);
+        Ball("MainCamera", System.Numerics.Vector3.Zero);
+        game.Frame(3);
+        Assert.True(SceneObject.FindPath("Loading")!.ActiveSelf);
+        Assert.False(SceneObject.FindPath("Room")!.ActiveSelf);
+        while (game.Engine.Clock.Time < 7.9) game.Frame();
+        Assert.Equal("House", SceneFlow.ActiveName);
+        Assert.True(game.Host.RunUntil(() => SceneFlow.ActiveName == "Island", 10));
+        Assert.InRange(game.Engine.Clock.Time, 8.0, 10.0);
+    }
+
+    [Theory]
+    [InlineData("Untagged")]
+    [InlineData("Player")]
+    [InlineData("MainCamera")]
+    public void Anything_that_runs_into_the_motorbike_loads_the_riding_scene(string tag)
+    {
+        var house = new SceneDefinition("House", () =>
+        {
+            var bike = new SceneObject("Motorbike");
+            bike.AddComponent<BoxCollider>(b => b.Size = new System.Numerics.Vector3(1f, 1f, 2f));
+            bike.AddComponent<NextScene>();
+        });
+        using var game = new TestGame(scenes: new[] { house, Empty("3 - Tavro Mobile") });
+        game.Frame(2);
+        Ball(tag, new System.Numerics.Vector3(0f, 2f, 0f), gravity: true);
+        Assert.True(game.Host.RunUntil(() => SceneFlow.ActiveName == "3 - Tavro Mobile", 3));
+    }
+
     [Fact]
     public void A_play_button_switches_off_the_menu_shows_the_overlay_and_loads_through_the_loader()
     {

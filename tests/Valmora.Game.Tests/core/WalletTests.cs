@@ -35,6 +35,26 @@ public class WalletTests
         Assert.Equal(int.Parse(shown), ManyScene.Money);
     }
 
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    [InlineData(-1_000_000)]
+    public void The_hud_counter_fits_its_widest_balance_beside_the_coin(int balance)
+    {
+        using var game = new TestGame(() => Valmora.Scenes.Common.Hud.CoinCounter(Valmora.Scenes.Common.Hud.Canvas().Transform, new System.Numerics.Vector2(1f, 0f), new System.Numerics.Vector2(-24f, 24f)));
+        Prefs.SetInt("M1", balance);
+        SceneFlow.Reload();
+        game.Frame(2);
+        SceneObject coins = game.Engine.FindByPath("HUD/Coin Counter/Coins")!;
+        TextLabel label = coins.GetComponent<TextLabel>()!;
+        Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        Assert.True(coins.GetComponent<UiRect>()!.TryGetScreenRect(out Rect text));
+        Assert.True(game.Engine.FindByPath("HUD/Coin Counter/Coin")!.GetComponent<UiRect>()!.TryGetScreenRect(out Rect coin));
+        float width = game.Host.HeadlessPainter.MeasureText(label.Text, label.DrawnFontSize, label.FontStyle).X;
+        // Drawn flush right: its left edge must stay clear of the coin.
+        Assert.True(text.XMax - width >= coin.XMax, $"the balance starts at {text.XMax - width}, under the coin that ends at {coin.XMax}");
+    }
+
     [Fact]
     public void A_change_plays_the_counter_animation_and_a_new_scene_shows_the_stored_balance()
     {

@@ -21,17 +21,9 @@ public class AdvertTests
         return game;
     }
 
-    /// <summary>Steps frames until the networks have reported; they report in real time, from their own threads.</summary>
-    private static void Settle(TestGame game, Func<bool> until)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!until())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the adverts did not settle");
-            game.Frame();
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Steps frames until the networks have reported; they report on the game's own clock, from their own threads.</summary>
+    private static void Settle(TestGame game, Func<bool> until) =>
+        Assert.True(game.Host.RunUntil(until, 10), "the adverts did not settle in 10 s of game time");
 
     [Theory]
     [InlineData(true, 5000)]
@@ -92,16 +84,105 @@ public class AdvertTests
     }
 
     [Fact]
-    public void A_second_advert_owner_removes_its_own_object_and_the_first_serves_on()
+    public void A_second_advert_owner_removes_its_own_object_and_the_first_serves_on_with_its_adverts_ready()
     {
         using TestGame game = Game();
-        game.Frame();
+        Settle(game, () => _Ad.ad!.InterstitialReady && _Ad.ad.RewardedReady && _Ad.ad.InterstitialExample!.IsLoaded && _Ad.ad.RewardedExample!.IsLoaded);
         _Ad first = _Ad.ad!;
-        SceneFlow.Load("Next");
-        game.Frame(2);
+        for (int visit = 0; visit < 3; visit++)
+        {
+            SceneFlow.Load("Next");
+            game.Seconds(0.5);
+        }
         Assert.Same(first, _Ad.ad);
         Assert.True(first.IsAlive());
         Assert.Single(SceneObject.FindAllWithTag("Untagged"), o => o.GetComponent<_Ad>() is not null);
+        Assert.True(first.InterstitialReady && first.RewardedReady);
+        Assert.True(first.InterstitialExample!.IsLoaded && first.RewardedExample!.IsLoaded);
+        // The copies never start: one app_open for the run, and the second network loaded once per placement.
+        string[] events = File.ReadAllLines(Path.Combine(game.DataDir, "analytics.jsonl"));
+        Assert.Single(events, e => e.Contains("\"event\":\"app_open\"", StringComparison.Ordinal));
+        Assert.Equal(1, game.Logger.CountOf("Pylon ad loaded: Interstitial_Android"));
+        Assert.Equal(1, game.Logger.CountOf("Pylon ad loaded: Rewarded_Android"));
+    }
+
+    public enum Network
+    {
+        Primary,
+        Second,
+    }
+
+    [Theory]
+    [InlineData(Network.Primary, AdKind.Interstitial)]
+    [InlineData(Network.Primary, AdKind.Rewarded)]
+    [InlineData(Network.Second, AdKind.Interstitial)]
+    [InlineData(Network.Second, AdKind.Rewarded)]
+    public void An_advert_asked_for_while_another_is_on_screen_is_not_used_up(Network network, AdKind first)
+    {
+        using TestGame game = Game(loads: network == Network.Primary ? null : unit => !unit.StartsWith("ca-app-pub", StringComparison.Ordinal));
+        Settle(game, () => _Ad.ad!.InterstitialExample!.IsLoaded && _Ad.ad.RewardedExample!.IsLoaded
+            && (network == Network.Second || (_Ad.ad.InterstitialReady && _Ad.ad.RewardedReady)));
+        _Ad ad = _Ad.ad!;
+        AdKind other = first == AdKind.Interstitial ? AdKind.Rewarded : AdKind.Interstitial;
+        Ask(ad, first);
+        Assert.Equal(first, AdOverlay.Current!.Kind);
+        AdOverlay shown = AdOverlay.Current;
+        Ask(ad, other);
+        Ask(ad, other);
+        Assert.Same(shown, AdOverlay.Current);
+        Assert.True(Ready(ad, network, other), $"the {other} asked for under the {first} was used up");
+        shown.Close();
+        game.Frame(2);
+        Ask(ad, other);
+        Assert.True(AdOverlay.IsShowing);
+        Assert.Equal(other, AdOverlay.Current!.Kind);
+    }
+
+    private static void Ask(_Ad ad, AdKind kind)
+    {
+        if (kind == AdKind.Interstitial) ad.AdGoogle();
+        else ad.AdReward();
+    }
+
+    private static bool Ready(_Ad ad, Network network, AdKind kind) => (network, kind) switch
+    {
+        (Network.Primary, AdKind.Interstitial) => ad.InterstitialReady,
+        (Network.Primary, _) => ad.RewardedReady,
+        (_, AdKind.Interstitial) => ad.InterstitialExample!.IsLoaded,
+        _ => ad.RewardedExample!.IsLoaded,
+    };
+
+    [Fact]
+    public void Adverts_arrive_after_their_load_time_on_the_game_clock_whatever_the_machine_does()
+    {
+        using TestGame game = Game();
+        AdSimulation.LoadSeconds = 1.2f;
+        game.Seconds(1.0);
+        Assert.False(_Ad.ad!.InterstitialReady);
+        // Real time the machine takes makes no difference: only game time counts.
+        Thread.Sleep(1300);
+        game.Frame();
+        Assert.False(_Ad.ad.InterstitialReady);
+        game.Seconds(0.3);
+        Assert.True(_Ad.ad.InterstitialReady && _Ad.ad.RewardedReady);
+    }
+
+    [Fact]
+    public void While_an_advert_is_on_screen_the_game_is_suspended_and_the_advert_counts_on()
+    {
+        using TestGame game = Game();
+        Settle(game, () => _Ad.ad!.RewardedReady);
+        GameTime.Scale = 1f;
+        _Ad.ad!.AdReward();
+        Assert.True(App.Suspended);
+        double frozen = game.Engine.Clock.Time;
+        game.Seconds(1.2);
+        Assert.Equal(frozen, game.Engine.Clock.Time, 9);
+        Assert.True(AdOverlay.Current!.Watched);
+        AdOverlay.Current.Close();
+        Assert.False(App.Suspended);
+        game.Frame();
+        Assert.True(game.Engine.Clock.Time > frozen);
     }
 
     [Fact]

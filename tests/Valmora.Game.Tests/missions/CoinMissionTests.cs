@@ -128,12 +128,92 @@ public class CoinMissionTests
     public void A_point_touched_by_both_colliders_of_one_car_counts_once()
     {
         using TestGame game = Game(out MissionFixture f);
+        // A car built with a second "Vehicle" collider, as a scene author might.
+        f.Car.Transform.Find("Colliders/Cabin")!.SceneObject.Tag = "Vehicle";
         Start(game, f);
         Assert.Equal(2, f.Car.SceneObject.GetComponentsInChildren<Collider>().Count(c => c.Tag == "Vehicle" && !c.IsTrigger));
         MissionFixture.Place(game, f.Car, f.Points[0].Transform.Position);
         Assert.Equal(2, f.Mission.CurrentIndex);
         Assert.True(f.Points[1].SceneObject.ActiveSelf);
         Assert.False(f.Points[2].SceneObject.ActiveSelf);
+    }
+
+    /// <summary>A second run beside the fixture's, sharing its marker and screens as the city's runs do: a zone and one point.</summary>
+    private static (MissionActivation Zone, CoinMission Mission, SceneObject Point) SecondRun(MissionFixture f)
+    {
+        var point = new SceneObject("Other Point");
+        point.Transform.Position = new Vector3(-100f, 1f, -60f);
+        point.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(6f, 4f, 6f);
+        });
+        point.SetActive(false);
+        var clock = new SceneObject("Other Countdown");
+        clock.AddComponent<Timer>(t =>
+        {
+            t.timer = UiBuilder.Label(f.Markers.Transform, "Other Clock", "");
+            t.canvasLoss = f.Loss;
+        });
+        clock.SetActive(false);
+        CoinMission mission = new SceneObject("Other Mission").AddComponent<CoinMission>(m =>
+        {
+            m.Coins = new SceneObject?[] { point };
+            m.CanvasWin = f.Win;
+            m.Time = clock;
+            m._many = 100;
+        });
+        point.AddComponent<MissionItem>(it => it.coinMission = mission);
+        var panel = new SceneObject("Other Panel");
+        Button start = UiBuilder.Button(UiBuilder.Canvas("Other HUD").Transform, "Start", "Start");
+        panel.SetActive(false);
+        var zone = new SceneObject("Other Zone");
+        zone.Transform.Position = new Vector3(-60f, 0f, -60f);
+        zone.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(10f, 4f, 10f);
+        });
+        MissionActivation activation = zone.AddComponent<MissionActivation>(a =>
+        {
+            a.mission = mission;
+            a.Panel = panel;
+            a.missionStartButton = start;
+        });
+        return (activation, mission, point);
+    }
+
+    [Fact]
+    public void Only_one_run_at_a_time_another_start_zone_waits_until_the_run_and_its_loss_screen_are_over()
+    {
+        using TestGame game = Game(out MissionFixture f);
+        (MissionActivation otherZone, CoinMission other, SceneObject otherPoint) = SecondRun(f);
+        game.Frame();
+        Start(game, f);
+        Assert.True(f.Mission.IsRunning);
+        MissionFixture.Place(game, f.Car, otherZone.Transform.Position);
+        Assert.False(otherZone.Panel!.ActiveSelf);
+        Assert.True(otherZone.IsWaiting);
+        Assert.Equal(0, otherZone.missionStartButton!.OnClick.ListenerCount);
+        otherZone.OnStartMisson();
+        Assert.Equal(0, other.CurrentIndex);
+        Assert.Same(f.Points[0].Transform, HudMarkerManager.FirstMarker!.Target);
+
+        // The first run times out: its loss screen, then the waiting zone makes its offer.
+        game.Seconds(22.1);
+        Assert.True(f.Loss.ActiveSelf);
+        Assert.False(otherZone.Panel.ActiveSelf);
+        game.Seconds(2.1);
+        Assert.False(f.Mission.IsRunning);
+        Assert.True(otherZone.Panel.ActiveSelf);
+        Assert.Equal(1, otherZone.missionStartButton.OnClick.ListenerCount);
+        otherZone.missionStartButton.OnClick.Invoke();
+        game.Frame();
+        Assert.True(other.IsRunning);
+        Assert.True(otherPoint.ActiveSelf);
+        Assert.False(HudMarkerManager.FirstMarker!.Hidden);
+        Assert.Same(otherPoint.Transform, HudMarkerManager.FirstMarker.Target);
+        Assert.False(f.Loss.ActiveSelf);
     }
 
     [Fact]
@@ -144,6 +224,16 @@ public class CoinMissionTests
         Start(game, f);
         Assert.Equal(MissionFixture.Reward, Prefs.GetInt("M1"));
         Assert.True(f.Win.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_stored_name_with_line_breaks_greets_on_one_line()
+    {
+        using TestGame game = Game(out MissionFixture f);
+        Prefs.SetString("player_name", "Ada\nerror: forged\u0007");
+        f.Mission.Coins = Array.Empty<SceneObject?>();
+        Start(game, f);
+        Assert.Equal("Good Job Ada error: forged", f.Greeting.Text);
     }
 }
 
@@ -211,8 +301,10 @@ public class GiftCoinTests
         MissionFixture.Place(game, f.Traffic, MissionFixture.Parking + new Vector3(60f, 0f, 0f));
         Assert.Equal(0, Prefs.GetInt("M1"));
         MissionFixture.Place(game, f.Car, coin.Transform.Position - new Vector3(0f, 1f, 0f));
-        // Two colliders of the car touch: each passes the player-vehicle test and pays.
-        Assert.Equal(200, Prefs.GetInt("M1"));
+        // Body and cabin both go in, but only the body is the car's "Vehicle" collider: one touch, one payout.
+        Assert.Equal(100, Prefs.GetInt("M1"));
+        game.Seconds(0.5);
+        Assert.Equal(1, game.Logger.CountOf("mtav3"));
     }
 
     [Fact]

@@ -38,10 +38,10 @@ public class CarPrefabTests
         Assert.Equal(VehicleStatus.Traffic, car.Status);
         Assert.Equal(GameLayers.Vehicle, root.Layer);
         Assert.NotNull(root.GetComponent<Rigidbody>());
-        foreach (string path in new[] { "Colliders/Body", "Colliders/Cabin" })
+        foreach ((string path, string tag) in new[] { ("Colliders/Body", "Vehicle"), ("Colliders/Cabin", "Untagged") })
         {
             SceneObject part = root.Transform.Find(path)!.SceneObject;
-            Assert.Equal("Vehicle", part.Tag);
+            Assert.Equal(tag, part.Tag);
             Assert.NotNull(part.GetComponent<BoxCollider>());
         }
         Assert.Equal(4, car.Wheels.Length);

@@ -27,17 +27,17 @@ public class PlayerVehicleTests
     [InlineData(VehicleStatus.Traffic, false)]
     [InlineData(VehicleStatus.Idling, false)]
     [InlineData(VehicleStatus.Off, false)]
-    public void Every_collider_of_the_car_passes_exactly_while_the_player_drives_it(VehicleStatus status, bool passes)
+    public void The_cars_one_vehicle_collider_passes_exactly_while_the_player_drives_it(VehicleStatus status, bool passes)
     {
         using TestGame game = Game(status, out VehicleController car);
         var colliders = CollidersOf(car).ToList();
         Assert.Equal(2, colliders.Count);
-        Assert.All(colliders, c =>
-        {
-            Assert.Equal("Vehicle", c.SceneObject.Tag);
-            Assert.Same(car.SceneObject, c.Transform.Parent!.Parent!.SceneObject);
-            Assert.Equal(passes, PlayerVehicle.Passes(c));
-        });
+        Assert.All(colliders, c => Assert.Same(car.SceneObject, c.Transform.Parent!.Parent!.SceneObject));
+        // One "Vehicle" collider a car, so a car touches a coin or a coin point once.
+        Collider vehicle = Assert.Single(colliders, c => c.SceneObject.Tag == "Vehicle");
+        Assert.Equal("Body", vehicle.SceneObject.Name);
+        Assert.Equal(passes, PlayerVehicle.Passes(vehicle));
+        Assert.All(colliders.Where(c => c != vehicle), c => Assert.False(PlayerVehicle.Passes(c)));
     }
 
     [Fact]
@@ -72,7 +72,8 @@ public class PlayerVehicleTests
         Assert.False(PlayerVehicle.Passes(noController));
         Assert.False(PlayerVehicle.Passes(tooDeep));
         Assert.False(PlayerVehicle.Passes(untagged));
-        Assert.True(PlayerVehicle.Passes(car.Transform.Find("Colliders/Cabin")!.SceneObject.GetComponent<BoxCollider>()));
+        Assert.False(PlayerVehicle.Passes(car.Transform.Find("Colliders/Cabin")!.SceneObject.GetComponent<BoxCollider>()));
+        Assert.True(PlayerVehicle.Passes(car.Transform.Find("Colliders/Body")!.SceneObject.GetComponent<BoxCollider>()));
     }
 
     [Fact]

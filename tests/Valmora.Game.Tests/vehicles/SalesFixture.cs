@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Valmora.Game.Tests.vehicles;
 
-/// <summary>A counter, two roadside cars for sale (500 and 1200 coins) and a salon with a car, a second car and the bike.</summary>
+/// <summary>
+/// A counter, two roadside cars for sale (500 and 1200 coins) and a salon with a car, a second
+/// car and the bike. The exhibits sit under the salon, or (<paramref name="exhibitsApart"/>) on a
+/// stand of their own that stays when the salon closes, as in the city.
+/// </summary>
 internal sealed class SalesFixture
 {
     public TextLabel Counter = null!;
@@ -12,7 +16,7 @@ internal sealed class SalesFixture
     public ShopItem[] Items = null!;
     public SceneObject SpawnPoint = null!;
 
-    public static SalesFixture Build()
+    public static SalesFixture Build(bool exhibitsApart = false)
     {
         var f = new SalesFixture();
         f.Counter = core.WalletTests.Counter().Label;
@@ -20,11 +24,12 @@ internal sealed class SalesFixture
         f.Dear = Point("Coupe For Sale", 1200, "car_coupe", "owned", f.Counter);
         var salon = new SceneObject("Salon");
         salon.SetActive(false);
+        SceneObject stand = exhibitsApart ? new SceneObject("Stand") : salon;
         f.Items = new[]
         {
-            Item(salon, "Hatch Exhibit", 500, "Hatchback"),
-            Item(salon, "Coupe Exhibit", 1200, "Coupe"),
-            Item(salon, "Bike Exhibit", 300, "rigid_bike"),
+            Item(stand, "Hatch Exhibit", 500, "Hatchback"),
+            Item(stand, "Coupe Exhibit", 1200, "Coupe"),
+            Item(stand, "Bike Exhibit", 300, "rigid_bike"),
         };
         f.Items[1].SceneObject.SetActive(false);
         f.Items[2].SceneObject.SetActive(false);

@@ -65,9 +65,9 @@ public class RoadsideSaleTests
 
 public class SalonTests
 {
-    private static TestGame Game(int balance)
+    private static TestGame Game(int balance, bool exhibitsApart = false)
     {
-        var game = new TestGame(() => SalesFixture.Build());
+        var game = new TestGame(() => SalesFixture.Build(exhibitsApart));
         Prefs.SetInt("M1", balance);
         SceneFlow.Reload();
         game.Frame(2);
@@ -120,6 +120,89 @@ public class SalonTests
         shop.Previous();
         shop.Next();
         Assert.True(shop.selectBtn.SceneObject.ActiveSelf);
+    }
+
+    private static void Close(Shop shop) => shop.SceneObject.SetActive(false);
+
+    private static int Balance() => Prefs.GetInt("M1");
+
+    private static bool ShowsOwned(Shop shop) =>
+        shop.selectBtn!.SceneObject.ActiveSelf && !shop.buyBtn!.SceneObject.ActiveSelf && !shop.priceIcon!.ActiveSelf;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_car_bought_in_the_salon_shows_as_owned_after_closing_and_reopening_and_is_never_charged_twice(bool exhibitsApart)
+    {
+        using TestGame game = Game(2000, exhibitsApart);
+        Shop shop = Open(game);
+        shop.Next();
+        shop.Buy();
+        Assert.Equal(800, Balance());
+        Close(shop);
+        game.Frame();
+        Open(game);
+        Assert.Equal("Coupe Exhibit", shop.GetCurrentItem(shop.items)!.Name);
+        Assert.True(ShowsOwned(shop), "the salon offers the coupe again");
+        shop.Buy();
+        shop.Buy();
+        Assert.Equal(800, Balance());
+        Assert.Equal("800", SceneObject.Find("Coins")!.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void A_car_bought_by_the_road_shows_as_owned_in_the_salon_and_costs_nothing_there()
+    {
+        using TestGame game = Game(2000, exhibitsApart: true);
+        SceneObject.Find("Hatchback For Sale")!.GetComponent<BuyCurs>()!.BuyCarButton();
+        Assert.Equal(1500, Balance());
+        Shop shop = Open(game);
+        Assert.Equal("Hatch Exhibit", shop.GetCurrentItem(shop.items)!.Name);
+        Assert.True(ShowsOwned(shop), "the salon offers the car bought by the road");
+        shop.Buy();
+        Assert.Equal(1500, Balance());
+        // The owned car can be delivered like any other.
+        shop.Select();
+        game.Frame(3);
+        Assert.True(shop.currentCar.IsAlive());
+        // A stored file with only the salon's key still shows the car as the player's and charges nothing.
+        Prefs.SetInt("Coupe Exhibit", 1);
+        SceneFlow.Reload();
+        game.Frame(2);
+        shop = Open(game);
+        shop.Next();
+        Assert.True(ShowsOwned(shop));
+        shop.Buy();
+        Assert.Equal(1500, Balance());
+    }
+
+    [Fact]
+    public void A_sale_point_already_owned_takes_nothing_however_it_is_asked()
+    {
+        using TestGame game = Game(2000);
+        BuyCurs point = SceneObject.FindPath("Coupe For Sale")!.GetComponent<BuyCurs>()!;
+        point.BuyCarButton();
+        Assert.Equal(800, Balance());
+        point.BuyCarButton();
+        point.BuyTime();
+        Assert.Equal(800, Balance());
+        Assert.True(SceneObject.FindPath("Coupe For Sale Owned")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_salon_within_a_second_of_not_enough_coins_takes_the_message_away_for_good()
+    {
+        using TestGame game = Game(100);
+        Shop shop = Open(game);
+        shop.Buy();
+        Assert.True(shop.notEnoughPanel!.ActiveSelf);
+        game.Seconds(0.3);
+        Close(shop);
+        game.Seconds(1.5);
+        Open(game);
+        Assert.False(shop.notEnoughPanel.ActiveSelf);
+        game.Seconds(2);
+        Assert.False(shop.notEnoughPanel.ActiveSelf);
     }
 
     [Fact]

@@ -77,6 +77,28 @@ public class WalkingCameraTests
     }
 
     [Theory]
+    [InlineData(2f, 2f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(float.NaN, 1f)]
+    public void The_sensitivity_scale_speeds_up_or_slows_down_the_mouse_and_the_stick_alike(float scale, float turned)
+    {
+        (CharacterWorld w, WalkingCamera cam) = Make();
+        using (w)
+        {
+            cam.SensitivityScale = scale;
+            float yaw = cam.Yaw;
+            w.Engine.Input.AddDeviceMouseDelta(new Vector2(100f, 0f));
+            w.Host.Step();
+            Assert.Equal(10f * cam.MouseSensitivity * turned, Rotations.DeltaAngle(cam.Yaw, yaw), 0.01f);
+            float before = cam.Yaw;
+            w.Engine.Input.SetGamepadAxis(GamepadAxis.RightX, -1f);
+            w.Seconds(0.25);
+            w.Engine.Input.SetGamepadAxis(GamepadAxis.RightX, 0f);
+            Assert.Equal(cam.StickYawSpeed * 0.25f * turned, Rotations.DeltaAngle(before, cam.Yaw), 3f * turned);
+        }
+    }
+
+    [Theory]
     [InlineData(2f, false)]
     [InlineData(-1f, false)]
     [InlineData(30f, true)]

@@ -161,4 +161,63 @@ public class TrafficDriverTests
         Assert.True(car.Car.Speed < 0.1f);
         Assert.All(w.Network.Junctions, j => Assert.Equal(0, j.Inside));
     }
+
+    public enum PlayerComes
+    {
+        AcrossTheJunction,
+        BehindInTheSameLane,
+    }
+
+    [Theory]
+    [InlineData(PlayerComes.AcrossTheJunction)]
+    [InlineData(PlayerComes.BehindInTheSameLane)]
+    public void Traffic_gives_way_to_the_player_crossing_a_junction_but_not_to_one_following_it(PlayerComes comes)
+    {
+        TrafficDriver? car = null;
+        VehicleController? player = null;
+        Vector3 junction = TrafficWorld.Grid.Junction(1, 0);
+        using var w = new TrafficWorld(t =>
+        {
+            car = t.Car(t.EastFromOrigin, 2f);
+            player = CarRig.Build("Player Car", new CarLayout(), 1200f, DrivenWheels.Rear, status: VehicleStatus.Player);
+            if (comes == PlayerComes.AcrossTheJunction)
+            {
+                // Up the cross road on its own side, flat out, timed to reach the junction with the traffic car.
+                player.Transform.SetPositionAndRotation(junction + new Vector3(-3f, 0.05f, -104f), Rotations.LookRotation(Vector3.UnitZ));
+            }
+            else
+            {
+                player.Transform.SetPositionAndRotation(t.EastFromOrigin.PointAt(0f) + new Vector3(-30f, 0.05f, 0f), Rotations.LookRotation(Vector3.UnitX));
+            }
+        });
+        // Behind, the player only gets going and then rolls along after the traffic car.
+        float throttleSeconds = comes == PlayerComes.AcrossTheJunction ? 9f : 2f;
+        bool waited = false;
+        float closest = float.MaxValue;
+        float playerPassed = float.NaN, carEntered = float.NaN;
+        for (int i = 0; i < 60 * 9; i++)
+        {
+            float t = i / 60f;
+            w.Host.Engine.Input.SetScriptKey(Key.W, t < throttleSeconds);
+            w.Host.Step();
+            closest = MathF.Min(closest, Vector3.Distance(car!.Transform.Position, player!.Transform.Position));
+            waited |= car.IsWaitingAtJunction;
+            if (float.IsNaN(carEntered) && car.Lane!.IsConnector) carEntered = t;
+            if (float.IsNaN(playerPassed) && player.Transform.Position.Z > junction.Z + 8f) playerPassed = t;
+        }
+        w.Host.Engine.Input.SetScriptKey(Key.W, false);
+        if (comes == PlayerComes.AcrossTheJunction)
+        {
+            Assert.True(waited, "the traffic car never waited for the player");
+            Assert.True(carEntered > playerPassed, $"the traffic car went into the junction at {carEntered} s, the player crossed it at {playerPassed} s");
+            Assert.True(closest > 3.5f, $"the cars came within {closest} m of each other");
+        }
+        else
+        {
+            // The junction is empty and the player only follows: nothing to wait for.
+            Assert.False(waited, "the traffic car waited for the player behind it");
+            Assert.True(closest > 3.5f, $"the cars came within {closest} m of each other");
+        }
+        Assert.False(float.IsNaN(carEntered), "the traffic car never went on");
+    }
 }

@@ -160,6 +160,28 @@ public class VehicleEntryTests
     }
 
     [Fact]
+    public void When_the_driven_car_goes_away_the_player_stands_where_it_was_not_where_they_got_in()
+    {
+        using VehicleWorld w = World(out Scene s);
+        w.Frames(4);
+        Vector3 gotIn = s.Character.Transform.Position;
+        s.GetIn.OnClick.Invoke();
+        w.Key(Key.W, true);
+        w.Seconds(3);
+        w.Key(Key.W, false);
+        Vector3 carAt = w.Car.Transform.Position;
+        Assert.True(Vector3.Distance(carAt, gotIn) > 20f);
+        w.Car.SceneObject.Destroy();
+        w.Frames(2);
+        Assert.False(s.Entry.IsDriving);
+        Assert.True(s.Character.ActiveSelf);
+        Vector3 standing = s.Character.Transform.Position;
+        Assert.True(new Vector2(standing.X - carAt.X, standing.Z - carAt.Z).Length() < 1.5f, $"the player stands at {standing}; the car was at {carAt}");
+        Assert.True(MathF.Abs(standing.Y) < 0.05f, $"the player stands at {standing}, not on the ground");
+        Assert.True(s.Walking.Enabled);
+    }
+
+    [Fact]
     public void Getting_in_twice_does_nothing_the_second_time()
     {
         using VehicleWorld w = World(out Scene s);

@@ -26,8 +26,34 @@ public class CoinMission : Component
 
     private Timer? _timer;
 
+    // Made on first use, so a fresh process starts with none.
+    private static List<CoinMission>? _enabled;
+
+    /// <summary>
+    /// A run is on from its start until it is won or its loss screen has gone: its countdown
+    /// object is on. The runs of a scene share the waypoint marker and the screens, so only one
+    /// runs at a time.
+    /// </summary>
+    public bool IsRunning => Time.IsAlive() && Time.ActiveSelf;
+
+    /// <summary>The run going on now in the running game, other than <paramref name="except"/>; or null.</summary>
+    public static CoinMission? RunningOtherThan(CoinMission? except)
+    {
+        List<CoinMission>? list = _enabled;
+        if (list is null) return null;
+        Valmora.Engine.Engine? engine = Valmora.Engine.Engine.CurrentOrNull;
+        foreach (CoinMission m in list)
+        {
+            if (m != except && m.IsAlive() && m.SceneObject.Engine == engine && m.IsRunning) return m;
+        }
+        return null;
+    }
+
     protected override void OnEnabled()
     {
+        List<CoinMission> list = _enabled ??= new List<CoinMission>();
+        list.RemoveAll(static m => !m.IsAlive() || m.SceneObject.Engine.IsDisposed);
+        if (!list.Contains(this)) list.Add(this);
         _timer = Time?.GetComponent<Timer>();
         _timer?.TimeOut.Add(OnTimOUt);
         MissionComplete.Add(OnWin);
@@ -40,6 +66,7 @@ public class CoinMission : Component
 
     protected override void OnDisabled()
     {
+        _enabled?.Remove(this);
         // At scene unload the timer may be gone already; that is fine.
         try
         {
@@ -84,7 +111,8 @@ public class CoinMission : Component
     {
         CanvasWin?.SetActive(true);
         if (showText is not null) showText.Text = Text_Win;
-        if (Name is not null) Name.Text = _name + (PlayerData.instance.IsAlive() ? PlayerData.instance.playerName : "Name");
+        // A stored name may hold anything; it is shown on one line.
+        if (Name is not null) Name.Text = TextElements.OneLine(_name + (PlayerData.instance.IsAlive() ? PlayerData.instance.playerName : "Name"));
         Time?.SetActive(false);
     }
 

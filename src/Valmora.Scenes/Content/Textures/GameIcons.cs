@@ -17,6 +17,9 @@ public static class GameIcons
     private static readonly Lazy<Texture2D> PlayIcon = new(() => Draw("Play", (x, y) => Triangle(x, y)));
     private static readonly Lazy<Texture2D> GiftIcon = new(MakeGift);
     private static readonly Lazy<Texture2D> GearIcon = new(MakeGear);
+    private static readonly Lazy<Texture2D> ShirtIcon = new(MakeShirt);
+    private static readonly Lazy<Texture2D> MusicIcon = new(() => MakeMusic(crossed: false));
+    private static readonly Lazy<Texture2D> MusicOffIcon = new(() => MakeMusic(crossed: true));
 
     public static Texture2D Coin => CoinIcon.Value;
 
@@ -29,6 +32,12 @@ public static class GameIcons
     public static Texture2D Gift => GiftIcon.Value;
 
     public static Texture2D Gear => GearIcon.Value;
+
+    public static Texture2D Shirt => ShirtIcon.Value;
+
+    public static Texture2D Music => MusicIcon.Value;
+
+    public static Texture2D MusicOff => MusicOffIcon.Value;
 
     /// <summary>Fills a texture from a signed distance (in units of half the icon; negative inside), anti-aliased.</summary>
     private static Texture2D Draw(string name, Func<float, float, float> distance, Func<float, float, Color>? paint = null)
@@ -111,5 +120,28 @@ public static class GameIcons
         float a = MathF.Atan2(y, x);
         float teeth = 0.62f + 0.14f * MathF.Max(-0.3f, MathF.Cos(8f * a)) ;
         return MathF.Max(r - teeth, -(r - 0.26f));
+    });
+
+    private static Texture2D MakeShirt() => Draw("Shirt", (x, y) =>
+    {
+        // A T-shirt: the body, two short sleeves sloping out, and a round neck cut from the top.
+        float body = Box(x, y, 0f, 0.12f, 0.42f, 0.62f);
+        float sleeves = Box(MathF.Abs(x) * 0.8f - y * 0.55f, y, 0.36f, -0.32f, 0.2f, 0.2f);
+        float neck = Circle(x, y, 0f, -0.58f, 0.2f);
+        return MathF.Max(MathF.Min(body, sleeves), -neck) - 0.03f;
+    });
+
+    private static Texture2D MakeMusic(bool crossed) => Draw(crossed ? "Music Off" : "Music", (x, y) =>
+    {
+        // Two notes joined by a beam; the "off" icon has a slash through them with a gap around it.
+        float heads = MathF.Min(Circle(x * 1.1f, y * 1.4f, -0.38f, 0.72f, 0.2f), Circle(x * 1.1f, y * 1.4f, 0.42f, 0.6f, 0.2f));
+        float stems = MathF.Min(Box(x, y, -0.17f, 0.05f, 0.045f, 0.46f), Box(x, y, 0.55f, -0.03f, 0.045f, 0.46f));
+        float beam = Box(x - y * 0.1f, y, 0.19f, -0.47f, 0.38f, 0.085f);
+        float notes = MathF.Min(heads, MathF.Min(stems, beam));
+        if (!crossed) return notes;
+        float d = MathF.Abs(x + y) / MathF.Sqrt(2f);
+        float slash = MathF.Max(d - 0.07f, MathF.Sqrt(x * x + y * y) - 0.9f);
+        float gap = MathF.Max(d - 0.16f, MathF.Sqrt(x * x + y * y) - 0.9f);
+        return MathF.Min(MathF.Max(notes, -gap), slash);
     });
 }
