@@ -56,9 +56,6 @@ public static class IslandProfile
             animal.GetComponent<IslandNavMesh>()!.Enabled = false;
             animal.GetComponent<NavMeshAgent>()!.Enabled = false;
         }
-        if (Environment.GetEnvironmentVariable("NO_REACH") == "1") animal.Transform.Find("Reach")!.SceneObject.SetActive(false);
-        if (Environment.GetEnvironmentVariable("NO_BODY") == "1") animal.GetComponent<Rigidbody>()!.Enabled = false;
-        if (Environment.GetEnvironmentVariable("NO_SEA") == "1") SceneObject.FindPath("Sea Water")!.SetActive(false);
         float angle = 0f;
         int step = 0;
         host.BeforeFrame += _ =>

@@ -94,6 +94,9 @@ public sealed class NavMesh
         (long)ColumnStart.Length * 4 + CellColumn.Length * 4L + CellY.Length * 4L + CellPoly.Length * 4L + CellLinks.Length * 4L
         + Polys.Length * 48L + Links.Length * 28L;
 
+    /// <summary>Cells in each polygon, for the bench.</summary>
+    public IEnumerable<int> PolygonSizes() => Polys.Select(p => p.Width * p.Depth);
+
     /// <summary>How many times a path has been searched on this mesh (for the debug view and the bench).</summary>
     public long Searches { get; internal set; }
 

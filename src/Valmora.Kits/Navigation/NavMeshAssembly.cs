@@ -4,7 +4,8 @@ namespace Valmora.Kits.Navigation;
 
 /// <summary>
 /// The bake's last steps: keeps only the cells that survived the radius, merges them greedily
-/// into rectangles (each as wide, then as deep, as its cells stay joined), finds the openings along
+/// into rectangles (each as wide, then as deep, as its cells stay joined, within its tile of the
+/// grid), finds the openings along
 /// each rectangle's edges and numbers the parts that paths join.
 /// </summary>
 internal static class NavMeshAssembly
@@ -86,7 +87,10 @@ internal static class NavMeshAssembly
                     int w = 1;
                     row[0] = c;
                     poly[c] = id;
-                    while (w < max)
+                    // Each rectangle keeps within its tile of the grid: left to run free, a coast or an
+                    // edge cut on the slant leaves the rows staggered and slivers everywhere.
+                    int maxW = Math.Min(max, (i / max + 1) * max - i), maxH = Math.Min(max, (k / max + 1) * max - k);
+                    while (w < maxW)
                     {
                         int next = mesh.Linked(row[w - 1], 2);
                         if (next < 0 || poly[next] >= 0) break;
@@ -94,7 +98,7 @@ internal static class NavMeshAssembly
                         row[w++] = next;
                     }
                     int h = 1;
-                    while (h < max)
+                    while (h < maxH)
                     {
                         bool ok = true;
                         for (int j = 0; j < w && ok; j++)

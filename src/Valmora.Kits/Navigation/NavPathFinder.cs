@@ -3,11 +3,19 @@ using System.Numerics;
 namespace Valmora.Kits.Navigation;
 
 /// <summary>
-/// A* over a mesh's polygons, moving between the middles of their openings. Its scratch arrays
+/// A* over a mesh's polygons, moving from opening to opening where the straight way to the goal
+/// crosses them. Its scratch arrays
 /// are made once per mesh and reused: a search stamps what it touched instead of clearing.
 /// </summary>
 internal sealed class NavPathFinder
 {
+    /// <summary>
+    /// How much more the distance still to go counts than the distance come: a little over 1
+    /// searches far fewer polygons for a path a few per cent longer at worst, which the pulling
+    /// straight mostly takes back.
+    /// </summary>
+    private const float Greed = 1.15f;
+
     private readonly NavMesh _mesh;
     private readonly float[] _cost;
     private readonly int[] _parent;
@@ -73,7 +81,7 @@ internal sealed class NavPathFinder
             {
                 int q = links[l].To;
                 if (_closed[q] == _stamp) continue;
-                Vector3 mid = links[l].Mid;
+                Vector3 mid = Crossing(links[l], at, goalAt);
                 float g = cost + Vector3.Distance(at, mid);
                 if (q == goal) g += Vector3.Distance(mid, goalAt);
                 if (_opened[q] == _stamp && g >= _cost[q]) continue;
@@ -82,7 +90,7 @@ internal sealed class NavPathFinder
                 _parent[q] = p;
                 _parentLink[q] = l;
                 _entry[q] = mid;
-                Push(q == goal ? g : g + Vector3.Distance(mid, goalAt), q);
+                Push(q == goal ? g : g + Greed * Vector3.Distance(mid, goalAt), q);
             }
         }
         if (!found) return false;
@@ -98,6 +106,20 @@ internal sealed class NavPathFinder
         }
         path.PolyCount = count;
         return true;
+    }
+
+    /// <summary>
+    /// Where the way from <paramref name="at"/> to the goal crosses the opening (or its nearer end):
+    /// stepping from opening to opening at their middles makes a search favour corridors that wind.
+    /// </summary>
+    private static Vector3 Crossing(in NavLink link, Vector3 at, Vector3 goal)
+    {
+        float ex = link.B.X - link.A.X, ez = link.B.Z - link.A.Z;
+        float dx = goal.X - at.X, dz = goal.Z - at.Z;
+        float denom = ex * dz - ez * dx;
+        float t = 0.5f;
+        if (MathF.Abs(denom) > 1e-6f) t = Math.Clamp(((at.X - link.A.X) * dz - (at.Z - link.A.Z) * dx) / denom, 0f, 1f);
+        return Vector3.Lerp(link.A, link.B, t);
     }
 
     private void Push(float key, int poly)

@@ -23,6 +23,12 @@ public static class IslandScene
 
     public static SceneDefinition Definition => new(Name, Build);
 
+    /// <summary>
+    /// The tiger's pace once the chase is on: a little short of the player's run (5.8 m/s), so a
+    /// runner on a good line keeps ahead and one who stops, walks or blunders into the trees is caught.
+    /// </summary>
+    public const float TigerRunSpeed = 5.6f;
+
     /// <summary>How the island is baked for the tiger: a big cat, kept out of the water.</summary>
     public static NavMeshBuildSettings NavigationSettings => new()
     {

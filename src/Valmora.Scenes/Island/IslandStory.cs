@@ -19,8 +19,6 @@ namespace Valmora.Scenes.Island;
 /// </summary>
 internal static class IslandStory
 {
-    public const float TigerRunSpeed = 5.6f;
-
     /// <summary>What the story needs from the rest of the scene.</summary>
     public sealed class Parts
     {
@@ -63,7 +61,7 @@ internal static class IslandStory
         {
             g.Agent = agent;
             g.Animator = tigerAnimator;
-            g.RunSpeed = TigerRunSpeed;
+            g.RunSpeed = IslandScene.TigerRunSpeed;
         });
         tiger.AddComponent<TigerVoice>(v =>
         {
@@ -75,7 +73,7 @@ internal static class IslandStory
         chase.AddComponent<AgentPace>(a =>
         {
             a.Agent = agent;
-            a.Speed = TigerRunSpeed;
+            a.Speed = IslandScene.TigerRunSpeed;
         });
 
         // The countdown: its number on the HUD, its clock on an object of its own.

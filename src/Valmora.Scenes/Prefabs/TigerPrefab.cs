@@ -17,6 +17,9 @@ public static class TigerPrefab
     public const string Reach = "Reach";
     public const string MarkerPoint = "Marker Point";
 
+    /// <summary>Its own pace: a prowl, until something makes it run.</summary>
+    public const float WalkSpeed = 1.3f;
+
     public static readonly Color Fur = Color.FromHex("#E5822A");
     public static readonly Color Stripe = Color.FromHex("#2B1B12");
     public static readonly Color Cream = Color.FromHex("#F3EDE2");
@@ -34,7 +37,7 @@ public static class TigerPrefab
         root.AddComponent<Animator>(a => a.RuntimeController = TigerAnimations.Controller());
         root.AddComponent<NavMeshAgent>(a =>
         {
-            a.Speed = 1.3f;
+            a.Speed = WalkSpeed;
             a.Acceleration = 7f;
             a.AngularSpeed = 260f;
             a.StoppingDistance = 0.9f;

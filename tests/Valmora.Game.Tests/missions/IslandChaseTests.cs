@@ -1,24 +1,43 @@
 using System.Numerics;
 using Valmora.Scenes.Island;
-using Xunit.Abstractions;
 
 namespace Valmora.Game.Tests.missions;
 
-public class IslandChaseTests(ITestOutputHelper output)
+/// <summary>Whether the chase can be won and lost, played as a player holding the keys would: the character steered along the trail.</summary>
+public class IslandChaseTests
 {
-    [Fact]
-    public void Probe()
+    [Theory]
+    [InlineData("running the trail", true, true)]
+    [InlineData("walking the trail", false, false)]
+    public void A_runner_on_the_trail_reaches_the_helicopter_ahead_of_the_tiger_and_a_walker_is_caught(string what, bool run, bool escapes)
     {
-        using var run = new IslandRun();
-        run.ThroughTheOpening();
-        output.WriteLine($"chase starts: tiger {run.TigerDistance:0.0} m away, agent speed {run.TigerAgent.Speed}, on mesh {run.TigerAgent.IsOnNavMesh}");
+        using var island = new IslandRun();
+        island.ThroughTheOpening();
         float closest = float.MaxValue;
-        double t0 = run.Game.Engine.Clock.Time;
-        bool done = run.RunThrough(IslandMap.Trail.Append(IslandMap.Landing).ToArray(), run: true, () =>
+        Vector2[] line = IslandMap.Trail.Append(IslandMap.Landing).ToArray();
+        island.RunThrough(line, run, () =>
         {
-            closest = MathF.Min(closest, run.TigerDistance);
+            closest = MathF.Min(closest, island.TigerDistance);
             return IslandRun.Find("HUD/Fly Away").ActiveInHierarchy || IslandRun.Find("Loss Panel").ActiveSelf;
         });
-        output.WriteLine($"done {done} after {run.Game.Engine.Clock.Time - t0:0.0} s; closest {closest:0.0}; button {IslandRun.Find("HUD/Fly Away").ActiveInHierarchy}; loss {IslandRun.Find("Loss Panel").ActiveSelf}; tiger now {run.TigerDistance:0.0}; player {run.Player.Transform.Position}");
+        Assert.True(escapes == IslandRun.Find("HUD/Fly Away").ActiveInHierarchy, $"{what}: at the helicopter {!escapes}");
+        if (escapes)
+        {
+            // Ahead all the way, but never by much: the tiger is a threat to the end.
+            Assert.False(IslandRun.Find("Loss Panel").ActiveSelf);
+            Assert.InRange(closest, 5f, 25f);
+            Assert.True(IslandRun.Find("Countdown").GetComponent<TimerIsland>()!.timeMissia > 20f);
+        }
+        else Assert.True(island.Game.Host.RunUntil(() => IslandRun.Find("Loss Panel").ActiveSelf, 5), $"{what}: never caught");
+    }
+
+    [Fact]
+    public void A_player_who_stands_still_is_caught_within_seconds_of_the_chase()
+    {
+        using var island = new IslandRun();
+        island.ThroughTheOpening();
+        Assert.True(island.Game.Host.RunUntil(() => IslandRun.Find("Loss Panel").ActiveSelf, 12));
+        Assert.Equal(2, island.Tiger.GetComponent<Animator>()!.GetInteger("Attack"));
+        Assert.True(IslandRun.Find("Catch Camera").ActiveSelf);
     }
 }

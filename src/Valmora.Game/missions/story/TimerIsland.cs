@@ -15,7 +15,16 @@ public class TimerIsland : Component
     public bool isLastElement;
     public SceneObject? canvasLoss;
 
-    protected override void OnEnabled() => timeMissia = 60f;
+    // The whole seconds, written once: a string a frame (or a second) is garbage in the hot loop.
+    private static readonly string[] Seconds = Enumerable.Range(0, 61).Select(static s => s.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private float _shownRounded = float.NaN;
+
+    protected override void OnEnabled()
+    {
+        timeMissia = 60f;
+        _shownRounded = float.NaN;
+    }
 
     protected override void OnFrame() => TimeOk();
 
@@ -23,7 +32,13 @@ public class TimerIsland : Component
     {
         timeMissia -= GameTime.Delta;
         // A hair below zero rounds to nothing, not to "-0".
-        if (timer is not null) timer.Text = MathF.Max(0f, timeMissia).ToString("F0", CultureInfo.InvariantCulture);
+        float shown = MathF.Max(0f, timeMissia);
+        float rounded = MathF.Round(shown, MidpointRounding.AwayFromZero);
+        if (timer is not null && rounded != _shownRounded)
+        {
+            timer.Text = rounded <= 60f ? Seconds[(int)rounded] : shown.ToString("F0", CultureInfo.InvariantCulture);
+            _shownRounded = rounded;
+        }
         if (timeMissia <= 0f) StartRoutine(nameof(lossCanvas));
     }
 
