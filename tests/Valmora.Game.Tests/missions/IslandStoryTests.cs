@@ -50,35 +50,37 @@ public class IslandStoryTests
         Assert.False(Find("Briefing").ActiveSelf);
     }
 
-    public static TheoryData<double, bool, bool, bool, bool, string?> Opening => new()
+    /// <summary>Seconds after OK: which of the first, tiger, helicopter and last shots are on, and the shot the camera shows.</summary>
+    private static readonly (double After, bool First, bool Tiger, bool Heli, bool Last, string? Shot)[] Opening =
     {
-        // seconds after OK: first, tiger, helicopter, last shot on; the shot the camera shows
-        { 0.1, true, true, false, false, "Tiger Camera" },
-        { 3.9, true, true, false, false, "Tiger Camera" },
-        { 4.1, true, true, true, false, "Helicopter Camera" },
-        { 7.9, true, true, true, false, "Helicopter Camera" },
-        { 8.1, false, false, false, true, "Run Camera" },
-        { 10.9, false, false, false, true, "Run Camera" },
-        { 11.1, false, false, false, false, null },
+        (0.1, true, true, false, false, "Tiger Camera"),
+        (3.9, true, true, false, false, "Tiger Camera"),
+        (4.1, true, true, true, false, "Helicopter Camera"),
+        (7.9, true, true, true, false, "Helicopter Camera"),
+        (8.1, false, false, false, true, "Run Camera"),
+        (10.9, false, false, false, true, "Run Camera"),
+        (11.1, false, false, false, false, null),
     };
 
-    [Theory]
-    [MemberData(nameof(Opening))]
-    public void The_opening_switches_its_cameras_at_4_8_and_11_seconds_then_hands_the_island_to_the_player(double after, bool first, bool tiger, bool heli, bool last, string? shot)
+    [Fact]
+    public void The_opening_switches_its_cameras_at_4_8_and_11_seconds_then_hands_the_island_to_the_player()
     {
         using var run = new IslandRun();
         Assert.True(run.Game.Host.RunUntil(() => Find("Briefing").ActiveSelf, 20));
         Find("Briefing/Card/OK").GetComponent<Button>()!.OnClick.Invoke();
+        double pressed = run.Game.Engine.Clock.Time;
         Assert.Equal(1, run.Tiger.GetComponent<Animator>()!.GetInteger("Walk"));
-        run.Game.Seconds(after);
-        Assert.Equal((first, tiger, heli, last), (Find("Opening Camera").ActiveSelf, Find("Tiger Camera").ActiveSelf, Find("Helicopter Camera").ActiveSelf, Find("Run Camera").ActiveSelf));
-        Assert.Equal(shot, Find("Main Camera").GetComponent<CameraBrain>()!.ActiveShot?.SceneObject.Name);
-        bool chase = after > 11;
-        Assert.Equal(chase, Find("Player Controls").ActiveSelf);
-        Assert.Equal(chase, Find("Countdown").ActiveSelf);
-        Assert.Equal(chase, Find("HUD/Countdown Pill").ActiveSelf);
-        Assert.Equal(chase, Find("Tiger Chase").ActiveSelf);
-        Assert.Equal(chase ? IslandScene.TigerRunSpeed : Valmora.Scenes.Prefabs.TigerPrefab.WalkSpeed, run.TigerAgent.Speed);
+        foreach ((double after, bool first, bool tiger, bool heli, bool last, string? shot) in Opening)
+        {
+            run.Game.Host.RunUntil(() => run.Game.Engine.Clock.Time - pressed >= after);
+            string at = $"{after} s";
+            Assert.True((first, tiger, heli, last) == (Find("Opening Camera").ActiveSelf, Find("Tiger Camera").ActiveSelf, Find("Helicopter Camera").ActiveSelf, Find("Run Camera").ActiveSelf), at);
+            Assert.True(shot == Find("Main Camera").GetComponent<CameraBrain>()!.ActiveShot?.SceneObject.Name, at);
+            bool chase = after > 11;
+            foreach (string o in new[] { "Player Controls", "Countdown", "HUD/Countdown Pill", "Tiger Chase", "Helicopter Marker" }) Assert.True(chase == Find(o).ActiveSelf, $"{o} at {at}");
+            Assert.True((chase ? IslandScene.TigerRunSpeed : Valmora.Scenes.Prefabs.TigerPrefab.WalkSpeed) == run.TigerAgent.Speed, at);
+        }
+        Assert.True(Find("Main Camera").GetComponent<WalkingCamera>()!.Enabled);
     }
 
     [Fact]
