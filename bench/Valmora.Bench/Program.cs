@@ -11,6 +11,11 @@ if (args.Length > 0 && args[0] == "render")
 {
     return Valmora.Bench.Rendering.RendererComparison.Run(args[1..]);
 }
+// "ride-vs-drive [frames] [rounds]": the city ridden on the bike against driven in a car, in turns.
+if (args.Length > 0 && args[0] == "ride-vs-drive")
+{
+    return CityRideProfile.Compare(args[1..]);
+}
 if (args.Length > 0 && args[0] == "physics-threads")
 {
     return PhysicsThreadScan.Run();
