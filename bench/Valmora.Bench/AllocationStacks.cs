@@ -166,7 +166,10 @@ public sealed partial class AllocationStacks : IDisposable
         _session = null;
     }
 
-    private static int CurrentThreadId() => OperatingSystem.IsLinux() ? NativeThread.GetTid() : Environment.CurrentManagedThreadId;
+    private static int CurrentThreadId() => CurrentOsThreadId();
+
+    /// <summary>The operating system's id of this thread, as traces name threads.</summary>
+    public static int CurrentOsThreadId() => OperatingSystem.IsLinux() ? NativeThread.GetTid() : Environment.CurrentManagedThreadId;
 
     private static partial class NativeThread
     {

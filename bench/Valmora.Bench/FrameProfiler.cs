@@ -39,12 +39,15 @@ public static class FrameProfiler
         ProfileRegistry.RegisterAll();
         bool strict = args.Contains("--strict");
         bool stacks = args.Contains("--stacks");
-        string[] options = args.Where(a => a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-        string[] plain = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        string? resultFile = ResultFile(args);
+        string[] rest = resultFile is null ? args : args.Where((_, i) => i != Array.IndexOf(args, "--result") + 1).ToArray();
+        string[] options = rest.Where(a => a.StartsWith("--", StringComparison.Ordinal) && a != "--result").ToArray();
+        string[] plain = rest.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         if (plain.Length > 0 && plain[0].Equals("all", StringComparison.OrdinalIgnoreCase)) return ProfileAll(plain[1..], options);
+        if (plain.Length > 0 && plain[0].Equals("ratio", StringComparison.OrdinalIgnoreCase)) return ProfileRatio(plain[1..]);
         if (plain.Length == 0 || !Profiles.TryGetValue(plain[0], out Func<GameHost>? create))
         {
-            Console.Error.WriteLine($"usage: profile NAME|all [frames] [warmup] [--strict] [--stacks]; profiles: {string.Join(", ", Profiles.Keys.Order())}");
+            Console.Error.WriteLine($"usage: profile NAME|all [frames] [warmup] [--strict] [--stacks] [--cpu]; profiles: {string.Join(", ", Profiles.Keys.Order())}");
             return 2;
         }
         if (stacks && !AllocationStacks.ReadyInThisProcess) return AllocationStacks.RunTracedCopy(["profile", .. args]);
@@ -52,12 +55,18 @@ public static class FrameProfiler
         int warmup = plain.Length > 2 ? int.Parse(plain[2], System.Globalization.CultureInfo.InvariantCulture) : 300;
         using GameHost host = create();
         using AllocationStacks? tracer = stacks ? new AllocationStacks() : null;
-        Result r = Run(host, frames, warmup, tracer);
+        using CpuSamples? cpu = args.Contains("--cpu") ? new CpuSamples() : null;
+        Result r = Run(host, frames, warmup, tracer, cpu);
         Console.WriteLine($"profile {plain[0]}: {frames} frames after {warmup} warm-up frames");
         Console.WriteLine($"  frame time: mean {r.MeanMs:F4} ms, p50 {r.P50Ms:F4} ms, p99 {r.P99Ms:F4} ms, max {r.MaxMs:F4} ms");
         Console.WriteLine($"  allocated: {r.AllocatedBytes} bytes in all, {r.AllocatedBytes / (double)frames:F1} bytes per frame");
         Console.WriteLine($"  allocated on other threads: {r.OtherThreadBytes} bytes (the runtime's own threads and the physics workers)");
         tracer?.StopAndReport(Console.Out);
+        cpu?.StopAndReport(Console.Out);
+        if (resultFile is not null)
+        {
+            File.WriteAllText(resultFile, string.Join(' ', new[] { r.MeanMs, r.P50Ms, r.P99Ms, r.MaxMs }.Select(static v => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture))));
+        }
         // Only the main thread is held to nothing: other threads include the runtime's compiler
         // finishing its warm-up, which no frame can control.
         OneOff allowed = Allowances.GetValueOrDefault(plain[0]);
@@ -88,6 +97,53 @@ public static class FrameProfiler
         return 1;
     }
 
+    private static string? ResultFile(string[] args)
+    {
+        int at = Array.IndexOf(args, "--result");
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+
+    /// <summary>
+    /// Two profiles in turn, each round in fresh processes one after the other, so both rounds of a
+    /// pair see the same load on a shared machine: the mean frame times of each round, their ratio
+    /// (second over first), and the medians over the rounds.
+    /// </summary>
+    private static int ProfileRatio(string[] plain)
+    {
+        if (plain.Length < 2 || !Profiles.ContainsKey(plain[0]) || !Profiles.ContainsKey(plain[1]))
+        {
+            Console.Error.WriteLine($"usage: profile ratio A B [frames] [warmup] [rounds]; profiles: {string.Join(", ", Profiles.Keys.Order())}");
+            return 2;
+        }
+        string frames = plain.Length > 2 ? plain[2] : "1200";
+        string warmup = plain.Length > 3 ? plain[3] : "600";
+        int rounds = plain.Length > 4 ? int.Parse(plain[4], System.Globalization.CultureInfo.InvariantCulture) : 5;
+        var results = new List<double[]>[] { new(), new() };
+        string file = Path.Combine(Path.GetTempPath(), $"valmora-profile-{Environment.ProcessId}.txt");
+        for (int round = 0; round < rounds; round++)
+        {
+            for (int k = 0; k < 2; k++)
+            {
+                if (SelfProcess.Run(["profile", plain[k], frames, warmup, "--result", file]) != 0) return 1;
+                results[k].Add(File.ReadAllText(file).Split(' ').Select(static v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+            }
+        }
+        File.Delete(file);
+        static double Median(IEnumerable<double> v)
+        {
+            double[] s = v.Order().ToArray();
+            return s[s.Length / 2];
+        }
+        string Round(double v) => v.ToString("F3", System.Globalization.CultureInfo.InvariantCulture);
+        Console.WriteLine($"profile ratio {plain[1]} / {plain[0]}: {rounds} rounds of {frames} frames after {warmup}, each in its own process");
+        for (int k = 0; k < 2; k++)
+        {
+            Console.WriteLine($"  {plain[k]}: mean {Round(Median(results[k].Select(static r => r[0])))} ms, p99 {Round(Median(results[k].Select(static r => r[2])))} ms (medians; means of the rounds: {string.Join(", ", results[k].Select(r => Round(r[0])))})");
+        }
+        Console.WriteLine($"  ratio of the means: {Round(Median(results[0].Zip(results[1], static (a, b) => b[0] / a[0])))} (median of the rounds' ratios)");
+        return 0;
+    }
+
     /// <summary>Frame times, and the bytes the measured frames allocated on this thread and on any other (the physics workers).</summary>
     public readonly record struct Result(double MeanMs, double P50Ms, double P99Ms, double MaxMs, long AllocatedBytes, long OtherThreadBytes);
 
@@ -95,7 +151,7 @@ public static class FrameProfiler
     // Compiled optimised from the start: otherwise the runtime swaps the running loop for an
     // optimised copy part-way through a long profile, and that swap allocates on this thread.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static Result Run(GameHost host, int frames, int warmup, AllocationStacks? tracer = null)
+    public static Result Run(GameHost host, int frames, int warmup, AllocationStacks? tracer = null, CpuSamples? cpu = null)
     {
         host.Start();
         host.Engine.Logger.EchoToConsole = false;
@@ -105,6 +161,8 @@ public static class FrameProfiler
         GC.WaitForPendingFinalizers();
         tracer?.Start();
         if (tracer is not null) AllocationStacks.Begin();
+        cpu?.Start();
+        cpu?.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long beforeAll = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < frames; i++)
@@ -116,6 +174,7 @@ public static class FrameProfiler
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         long others = GC.GetTotalAllocatedBytes(precise: true) - beforeAll - allocated;
         if (tracer is not null) AllocationStacks.End();
+        cpu?.End();
         Array.Sort(times);
         return new Result(times.Average(), times[frames / 2], times[(int)(frames * 0.99)], times[^1], allocated, others);
     }

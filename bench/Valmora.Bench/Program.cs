@@ -7,6 +7,11 @@ if (args.Length > 0 && args[0] == "profile")
     return FrameProfiler.Profile(args[1..]);
 }
 // "render [frames] [rounds]" compares the game's renderer with a bare raylib loop; it needs a display.
+// "render city [frames] [rounds] [standing|driving|Very Low|High...]" does the same with the city.
+if (args.Length > 1 && args[0] == "render" && args[1] == "city")
+{
+    return Valmora.Bench.Rendering.CityRenderComparison.Run(args[2..]);
+}
 if (args.Length > 0 && args[0] == "render")
 {
     return Valmora.Bench.Rendering.RendererComparison.Run(args[1..]);
@@ -15,6 +20,26 @@ if (args.Length > 0 && args[0] == "render")
 if (args.Length > 0 && args[0] == "ride-vs-drive")
 {
     return CityRideProfile.Compare(args[1..]);
+}
+// "graphics [frames] [rounds] [shots folder]": the City at each quality level and with each graphics switch; it needs a display.
+if (args.Length > 0 && args[0] == "graphics")
+{
+    return Valmora.Bench.Rendering.GraphicsSettingsBench.Run(args[1..]);
+}
+// "camera-steps [frames] [km/h]" drives the player's car in the city and measures how evenly the camera moves.
+if (args.Length > 0 && args[0] == "camera-steps")
+{
+    return CameraSteps.Run(args[1..]);
+}
+// "load-frames" times the first frames of the city after it loads, each way in a fresh process.
+if (args.Length > 0 && args[0] == "load-frames")
+{
+    return LoadFrames.Run(args[1..]);
+}
+// "memory [trips] [--headless]" goes from the menu to the city and back, and reports memory after each trip.
+if (args.Length > 0 && args[0] == "memory")
+{
+    return MemoryTrips.Run(args[1..]);
 }
 if (args.Length > 0 && args[0] == "physics-threads")
 {

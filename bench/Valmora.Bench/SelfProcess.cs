@@ -10,7 +10,10 @@ public static class SelfProcess
         var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
         // Under "dotnet x.dll" the process is dotnet itself: the assembly goes first.
         string? entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
-        if (!string.IsNullOrEmpty(entry) && !Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals(Path.GetFileNameWithoutExtension(entry), StringComparison.OrdinalIgnoreCase))
+        // (Compared whole: "Valmora.Bench" would lose ".Bench" as if it were an extension.)
+        string host = Path.GetFileName(Environment.ProcessPath!);
+        if (!string.IsNullOrEmpty(entry) && !host.Equals(Path.GetFileNameWithoutExtension(entry), StringComparison.OrdinalIgnoreCase)
+            && !host.Equals(Path.GetFileNameWithoutExtension(entry) + ".exe", StringComparison.OrdinalIgnoreCase))
         {
             start.ArgumentList.Add(entry);
         }

@@ -41,6 +41,9 @@ public sealed class Engine : IDisposable
 
     public Logger Logger { get; }
 
+    /// <summary>Watched transforms that moved, for the indexes that follow them.</summary>
+    internal TransformMoves Moves { get; } = new();
+
     public GameClock Clock { get; }
 
     public Lifecycle Lifecycle { get; }
@@ -104,8 +107,10 @@ public sealed class Engine : IDisposable
             Clock.InPhysicsStep = true;
             try
             {
-                Lifecycle.PhysicsStep.ForEach(0, static (c, _) => c.RunPhysicsStep());
                 EngineSubsystem[] order = _stepOrder;
+                for (int i = 0; i < order.Length; i++) Guard(order[i], static (s, _) => s.BeforePhysicsStep(), 0f);
+                Lifecycle.PhysicsStep.ForEach(0, static (c, _) => c.RunPhysicsStep());
+                order = _stepOrder;
                 for (int i = 0; i < order.Length; i++) Guard(order[i], static (s, dt) => s.PhysicsStep(dt), GameClock.PhysicsStepSeconds);
                 Routines.RunPhysicsPass();
             }
@@ -191,6 +196,24 @@ public sealed class Engine : IDisposable
     internal void NoteDestroyed(SceneObject o)
     {
         _ = o;
+    }
+
+    /// <summary>An object with components moved to another layer: the render world's grid and the physics world note it.</summary>
+    internal void ObjectLayerChanged(SceneObject o)
+    {
+        IReadOnlyList<Component> list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case Renderer { WorldIndex: >= 0 } r:
+                    Get<RenderWorld>().LayerChanged(r);
+                    break;
+                case Collider { Registered: true } c:
+                    c.World?.OnLayerChanged(c);
+                    break;
+            }
+        }
     }
 
     internal void NotifySceneUnloaded(Scene s)

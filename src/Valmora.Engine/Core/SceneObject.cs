@@ -57,7 +57,9 @@ public sealed class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0 to 31");
+            if (_layer == value) return;
             _layer = value;
+            if (_components.Count > 0) Engine.ObjectLayerChanged(this);
         }
     }
 

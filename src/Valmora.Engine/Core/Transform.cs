@@ -15,6 +15,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    private TransformWatch _queued;
 
     internal Transform(SceneObject owner)
     {
@@ -35,10 +36,11 @@ public sealed class Transform
     public int Version { get; private set; }
 
     /// <summary>
-    /// Goes up whenever any transform in the process changes, so a system that mirrors placements
-    /// (physics) can tell at a glance that nothing moved since it last looked.
+    /// The engine's indexes that want to hear when this transform's world placement may change
+    /// (a renderer's place in the visibility grid, a collider's body): a change queues it once
+    /// with each until that index takes it back, so their work follows what moves, not what exists.
     /// </summary>
-    internal static long Changes { get; private set; }
+    internal TransformWatch Watch { get; set; }
 
     public Transform Root
     {
@@ -57,6 +59,8 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            // A write that changes nothing moves nothing: parked things cost no work downstream.
+            if (_localPosition == value) return;
             _localPosition = value;
             MarkDirty();
         }
@@ -67,7 +71,9 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            Quaternion q = Quaternion.Normalize(value);
+            if (_localRotation == q) return;
+            _localRotation = q;
             MarkDirty();
         }
     }
@@ -77,6 +83,7 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (_localScale == value) return;
             _localScale = value;
             MarkDirty();
         }
@@ -159,23 +166,16 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (Parent is null)
-        {
-            _localPosition = position;
-            _localRotation = Quaternion.Normalize(rotation);
-        }
-        else
-        {
-            _localPosition = Vector3.Transform(position, Parent.WorldToLocal);
-            _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
-        }
-        MarkDirty();
+        if (Parent is null) SetLocalPositionAndRotation(position, rotation);
+        else SetLocalPositionAndRotation(Vector3.Transform(position, Parent.WorldToLocal), Quaternion.Inverse(Parent.Rotation) * rotation);
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        Quaternion q = Quaternion.Normalize(rotation);
+        if (_localPosition == position && _localRotation == q) return;
         _localPosition = position;
-        _localRotation = Quaternion.Normalize(rotation);
+        _localRotation = q;
         MarkDirty();
     }
 
@@ -251,9 +251,11 @@ public sealed class Transform
                 parentScale.X != 0f ? worldScale.X / parentScale.X : worldScale.X,
                 parentScale.Y != 0f ? worldScale.Y / parentScale.Y : worldScale.Y,
                 parentScale.Z != 0f ? worldScale.Z / parentScale.Z : worldScale.Z);
-            SetPositionAndRotation(worldPos, worldRot);
+            _localPosition = parent is null ? worldPos : Vector3.Transform(worldPos, parent.WorldToLocal);
+            _localRotation = Quaternion.Normalize(parent is null ? worldRot : Quaternion.Inverse(parent.Rotation) * worldRot);
         }
-        else MarkDirty();
+        // Always: even where the local values come out the same, the parent above is another.
+        MarkDirty();
         SceneObject.OnHierarchyActivationMaybeChanged(wasActive);
     }
 
@@ -314,13 +316,20 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        Changes++;
+        if ((Watch & ~_queued) != 0)
+        {
+            SceneObject.Engine.Moves.Note(this, Watch & ~_queued);
+            _queued |= Watch;
+        }
         // A clean child always has a clean parent, so a dirty transform's children are all
-        // dirty already and have been counted as changed since anyone last read them.
+        // dirty already, and queued with every index that watches them since it last looked.
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
+
+    /// <summary>Taken off an index's queue: the next change queues it with that index again.</summary>
+    internal void Unqueue(TransformWatch kind) => _queued &= ~kind;
 
     /// <summary>The placement relative to the parent: scale, then rotation, then position.</summary>
     internal Matrix4x4 LocalMatrix =>

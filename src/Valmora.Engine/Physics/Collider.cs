@@ -23,6 +23,7 @@ public abstract class Collider : Component
     [NotCloned] internal Matrix4x4 RelativePose = Matrix4x4.Identity;
     [NotCloned] internal bool ShapeDirty = true;
     [NotCloned] internal int SeenLayer = -1;
+    [NotCloned] internal bool LayerQueued;
     [NotCloned] internal readonly ColliderFlags Flags = new();
     [NotCloned] private bool _warned;
 

@@ -26,4 +26,7 @@ internal sealed class LayerMatrix
     }
 
     public bool Ignores(int a, int b) => (_ignore[a & 31] & (1u << (b & 31))) != 0;
+
+    /// <summary>The layer meets no layer at all.</summary>
+    public bool IgnoresAll(int a) => _ignore[a & 31] == uint.MaxValue;
 }

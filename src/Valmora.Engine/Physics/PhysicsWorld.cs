@@ -31,6 +31,13 @@ namespace Valmora.Engine;
 /// write-back, trigger tests and every event run on the main loop.
 /// </para>
 /// <para>
+/// Between steps. An interpolated body (<see cref="Rigidbody.Interpolation"/>) has its object
+/// placed between its last two steps after the frame's steps, as far as the frame has gone past
+/// the last one, and put back where the simulation has it before the next step's hooks: it moves
+/// smoothly at any frame rate, frame hooks and cameras see it up to a step behind, and physics
+/// hooks and the simulation go exactly as they would without.
+/// </para>
+/// <para>
 /// Events. During the step new contacts and trigger overlaps are only recorded. After it, in the
 /// same physics step, they are delivered in a fixed order: first the trigger exits caused by
 /// colliders that left the world since the last step, in the order they left; then this step's
@@ -80,7 +87,12 @@ public sealed class PhysicsWorld : EngineSubsystem
     private bool _queryTriggers;
     private int _nextColliderId;
     private long _nextBodyId;
-    private long _syncedChanges = -1;
+    private readonly List<Collider> _layerChanged = new(16);
+    private readonly List<BodyHost> _stirred = new(64);
+    private readonly List<BodyHost> _interpolated = new(64);
+    private long _steps;
+    private List<Transform> _movedSpare = new(256);
+    private long _syncPass;
     private int _layersSeen;
     private bool _structureDirty;
     private bool _inStep;
@@ -185,6 +197,7 @@ public sealed class PhysicsWorld : EngineSubsystem
     /// <summary>One simulation step without delivering its events.</summary>
     internal void Simulate(float dt)
     {
+        _steps++;
         long t0 = Stopwatch.GetTimestamp();
         ContactBuffer.Clear();
         SyncTransforms();
@@ -218,13 +231,14 @@ public sealed class PhysicsWorld : EngineSubsystem
             WriteBack();
             Contacts.AfterStep();
             t4 = Stopwatch.GetTimestamp();
-            Triggers.Update(_triggers, _world.DynamicTree, _layers);
+            Triggers.Update(_triggers, _world.DynamicTree, _layers, _written, _stirred);
+            for (int i = 0; i < _stirred.Count; i++) _stirred[i].Stirred = false;
+            _stirred.Clear();
         }
         finally
         {
             _inStep = false;
         }
-        _syncedChanges = Transform.Changes;
         long t5 = Stopwatch.GetTimestamp();
         LastStep = new PhysicsStepTimings(t1 - t0, t2 - t1, t3 - t2, t4 - t3, t5 - t4, 0);
     }
@@ -232,21 +246,29 @@ public sealed class PhysicsWorld : EngineSubsystem
     /// <summary>An object moved to another layer drops its cached contacts, so the matrix applies to it at once.</summary>
     private void CheckLayers()
     {
-        for (int i = 0; i < _hosts.Count; i++)
+        for (int i = 0; i < _layerChanged.Count; i++)
         {
-            BodyHost h = _hosts[i];
-            List<Collider> colliders = h.Colliders;
-            for (int j = 0; j < colliders.Count; j++)
+            Collider c = _layerChanged[i];
+            c.LayerQueued = false;
+            int layer = c.SceneObject.Layer;
+            if (!c.Registered || layer == c.SeenLayer) continue;
+            c.SeenLayer = layer;
+            c.Flags.Layer = layer;
+            if (c.Host is { } h)
             {
-                Collider c = colliders[j];
-                int layer = c.SceneObject.Layer;
-                if (layer == c.SeenLayer) continue;
-                bool known = c.SeenLayer >= 0;
-                c.SeenLayer = layer;
-                c.Flags.Layer = layer;
-                if (known) WakeWithContacts(h.Body);
+                WakeWithContacts(h.Body);
+                Stir(h);
             }
         }
+        _layerChanged.Clear();
+    }
+
+    /// <summary>The object of a collider moved to another layer; the next step applies it.</summary>
+    internal void OnLayerChanged(Collider c)
+    {
+        if (!c.Registered || c.LayerQueued) return;
+        c.LayerQueued = true;
+        _layerChanged.Add(c);
     }
 
     /// <summary>Drops a body's cached contacts and wakes it and everything it touches, so they look again.</summary>
@@ -385,6 +407,15 @@ public sealed class PhysicsWorld : EngineSubsystem
                 continue;
             }
             h.Frame.SetPositionAndRotation(pos, rot);
+            if (h.Interpolated)
+            {
+                h.PreviousPosition = h.HasPlacements ? h.CurrentPosition : pos;
+                h.PreviousRotation = h.HasPlacements ? h.CurrentRotation : rot;
+                h.CurrentPosition = pos;
+                h.CurrentRotation = rot;
+                h.HasPlacements = true;
+                h.WrittenStep = _steps;
+            }
             if (kinematic)
             {
                 h.KinematicMoved = false;
@@ -394,35 +425,121 @@ public sealed class PhysicsWorld : EngineSubsystem
             _written.Add(h);
         }
         // Our own writes are not moves by game code: take the new versions as matching.
-        for (int i = 0; i < _written.Count; i++)
+        for (int i = 0; i < _written.Count; i++) OwnPlacement(_written[i]);
+        // An interpolated body the step left where it was stands still between steps too.
+        for (int i = 0; i < _interpolated.Count; i++)
         {
-            BodyHost h = _written[i];
-            _ = h.Frame.LocalToWorld;
-            h.FrameVersion = h.Frame.Version;
-            foreach (Collider c in h.Colliders)
-            {
-                _ = c.Transform.LocalToWorld;
-                c.SyncedVersion = c.Transform.Version;
-            }
+            BodyHost h = _interpolated[i];
+            if (h.WrittenStep == _steps) continue;
+            h.PreviousPosition = h.CurrentPosition;
+            h.PreviousRotation = h.CurrentRotation;
         }
+    }
+
+    /// <summary>The world itself placed this body's object: that is no move by game code.</summary>
+    private static void OwnPlacement(BodyHost h)
+    {
+        _ = h.Frame.LocalToWorld;
+        h.FrameVersion = h.Frame.Version;
+        foreach (Collider c in h.Colliders)
+        {
+            _ = c.Transform.LocalToWorld;
+            c.SyncedVersion = c.Transform.Version;
+        }
+    }
+
+    // ----- between steps -----
+
+    /// <summary>Before a step's hooks, the interpolated bodies' objects go back to where the simulation has them.</summary>
+    protected internal override void BeforePhysicsStep()
+    {
+        for (int i = 0; i < _interpolated.Count; i++) Restore(_interpolated[i]);
+    }
+
+    /// <summary>After the frame's steps, each interpolated body's object is placed between its last two steps.</summary>
+    protected internal override void BeforeFrame()
+    {
+        if (_disposed || _interpolated.Count == 0) return;
+        float alpha = Engine.Clock.PhysicsAlpha;
+        for (int i = 0; i < _interpolated.Count; i++)
+        {
+            BodyHost h = _interpolated[i];
+            // Placed by game code since the world last placed it: that placement stands.
+            if (!h.HasPlacements || h.Frame.Version != h.FrameVersion) continue;
+            if (h.PreviousPosition == h.CurrentPosition && h.PreviousRotation == h.CurrentRotation && !h.Shown) continue;
+            Vector3 pos = Vector3.Lerp(h.PreviousPosition, h.CurrentPosition, alpha);
+            Quaternion rot = Quaternion.Slerp(h.PreviousRotation, h.CurrentRotation, alpha);
+            h.Frame.SetPositionAndRotation(pos, rot);
+            OwnPlacement(h);
+            h.Shown = pos != h.CurrentPosition || rot != h.CurrentRotation;
+        }
+    }
+
+    private static void Restore(BodyHost h)
+    {
+        if (!h.Shown) return;
+        h.Shown = false;
+        if (h.Frame.Version != h.FrameVersion) return;
+        h.Frame.SetPositionAndRotation(h.CurrentPosition, h.CurrentRotation);
+        OwnPlacement(h);
+    }
+
+    internal void OnInterpolationChanged(Rigidbody rb)
+    {
+        if (rb.Host is { } h) SetInterpolated(h, rb.Interpolation != RigidbodyInterpolation.None);
+    }
+
+    private void SetInterpolated(BodyHost h, bool on)
+    {
+        if (h.Interpolated == on) return;
+        h.Interpolated = on;
+        h.HasPlacements = false;
+        if (on)
+        {
+            _interpolated.Add(h);
+            return;
+        }
+        Restore(h);
+        _interpolated.Remove(h);
     }
 
     private static bool Before(BodyHost a, BodyHost b) => a.Depth != b.Depth ? a.Depth < b.Depth : a.Order < b.Order;
 
     // ----- mirroring the scene -----
 
-    /// <summary>Brings the simulation up to date with the scene: new, moved, changed and re-parented colliders and bodies.</summary>
+    /// <summary>
+    /// Brings the simulation up to date with the scene: new, moved, changed and re-parented
+    /// colliders and bodies. Only the bodies whose transforms (or their colliders') moved since
+    /// the last look are looked at: thousands of buildings standing still cost nothing.
+    /// </summary>
     public void SyncTransforms()
     {
         if (_disposed) return;
-        if (!_structureDirty && Transform.Changes == _syncedChanges) return;
+        TransformMoves moves = Engine.Moves;
+        if (!_structureDirty && moves.Pending(TransformWatch.Physics) == 0) return;
         ProcessHomeless();
-        for (int i = 0; i < _hosts.Count; i++)
+        if (moves.Pending(TransformWatch.Physics) > 0)
         {
-            BodyHost h = _hosts[i];
-            // A static collider's own body follows its transform alone: one look tells.
-            if (h.Component is null && h.Frame.Version == h.FrameVersion) continue;
-            CheckHost(h);
+            long pass = ++_syncPass;
+            List<Transform> moved = moves.Take(TransformWatch.Physics, _movedSpare);
+            for (int i = 0; i < moved.Count; i++)
+            {
+                IReadOnlyList<Component> list = moved[i].SceneObject.Components;
+                for (int k = 0; k < list.Count; k++)
+                {
+                    BodyHost? h = list[k] switch
+                    {
+                        Collider { Registered: true } c => c.Host,
+                        Rigidbody rb => rb.Host,
+                        _ => null,
+                    };
+                    if (h is null || h.SyncPass == pass || h.Slot < 0) continue;
+                    h.SyncPass = pass;
+                    CheckHost(h);
+                }
+            }
+            moved.Clear();
+            _movedSpare = moved;
         }
         if (_moveList.Count > 0)
         {
@@ -442,7 +559,6 @@ public sealed class PhysicsWorld : EngineSubsystem
         }
         _dirtyHosts.Clear();
         _structureDirty = false;
-        _syncedChanges = Transform.Changes;
     }
 
     private void ProcessHomeless()
@@ -490,7 +606,25 @@ public sealed class PhysicsWorld : EngineSubsystem
             c.SyncedVersion = ct.Version;
             if (!JitterMath.NearlyEqual(rel, c.RelativePose)) MarkDirty(h);
         }
-        if (frameMoved && !h.ShapesDirty) Teleport(h);
+        if (frameMoved)
+        {
+            // Put somewhere by game code: no sliding over from where it was.
+            h.HasPlacements = false;
+            h.Shown = false;
+        }
+        if (frameMoved && !h.ShapesDirty)
+        {
+            Teleport(h);
+            Stir(h);
+        }
+    }
+
+    /// <summary>Moved, rebuilt or relayered from outside the step: its trigger pairs are tested again.</summary>
+    private void Stir(BodyHost h)
+    {
+        if (h.Stirred) return;
+        h.Stirred = true;
+        _stirred.Add(h);
     }
 
     internal static Rigidbody? NearestBody(Collider c)
@@ -614,6 +748,7 @@ public sealed class PhysicsWorld : EngineSubsystem
     private void Rebuild(BodyHost h)
     {
         h.ShapesDirty = false;
+        Stir(h);
         ShapeBuilds++;
         RigidBody body = h.Body;
         foreach (Collider c in h.Colliders) Contacts.OnColliderRemoved(c, rebuilding: true);
@@ -785,7 +920,12 @@ public sealed class PhysicsWorld : EngineSubsystem
         if (c.PhysicsId == 0) c.PhysicsId = ++_nextColliderId;
         c.Registered = true;
         c.Flags.Layer = c.SceneObject.Layer;
+        c.SeenLayer = c.SceneObject.Layer;
         c.Flags.IsTrigger = c.IsTrigger;
+        // From now on its moves (and its parents') reach the world; working its placement out
+        // now makes sure the first one does.
+        c.Transform.Watch |= TransformWatch.Physics;
+        _ = c.Transform.LocalToWorld;
         c.ShapeDirty = true;
         c.SyncedVersion = -1;
         if (c.IsTrigger) _triggers.Add(c);
@@ -836,10 +976,13 @@ public sealed class PhysicsWorld : EngineSubsystem
         h.Slot = _hosts.Count;
         _hosts.Add(h);
         _moving.Add(h);
+        rb.Transform.Watch |= TransformWatch.Physics;
+        _ = rb.Transform.LocalToWorld;
         // Every moving body may be written back or pushed in one step: room for all of them now.
         _written.EnsureCapacity(_moving.Count);
         _pushed.EnsureCapacity(_moving.Count);
         rb.Host = h;
+        if (rb.Interpolation != RigidbodyInterpolation.None) SetInterpolated(h, true);
         ApplySettings(h);
         ApplyMass(h);
         Teleport(h);
@@ -886,6 +1029,7 @@ public sealed class PhysicsWorld : EngineSubsystem
             rb.Host = null;
             return;
         }
+        SetInterpolated(h, false);
         // Its colliders fall to the next body up, or become static, at the next look.
         Collider[] riders = h.Colliders.ToArray();
         foreach (Collider c in riders)

@@ -9,6 +9,14 @@ namespace Valmora.Engine;
 /// What overlaps each trigger, tested once per step against everything in the world, static or
 /// moving: a pair is entered on its first step, stays on each later step and exits on the first
 /// step without overlap, or when one of its colliders leaves the world.
+/// <para>
+/// Only what can have changed is tested. A collider rests while its body sleeps (or it has none)
+/// and nothing moved, rebuilt or relayered it since the last step; two resting colliders overlap
+/// exactly as they did, so their pair stays without a test. A trigger that does not rest looks for
+/// everything in its box; a resting one is found by whatever moved into it, which looks for the
+/// triggers in its own box. A city of resting coins and checkpoints costs nothing until a car
+/// drives by.
+/// </para>
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -27,6 +35,7 @@ internal sealed class TriggerTracker
     private readonly Dictionary<long, int> _index = new(64, EqualityComparer<long>.Default);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private int _step;
+    private int _layersSeen = -1;
 
     public TriggerTracker(PhysicsWorld world)
     {
@@ -35,20 +44,46 @@ internal sealed class TriggerTracker
 
     public int Count => _pairs.Count;
 
+    /// <summary>Trigger boxes looked into in the last step, for tests and the profiler.</summary>
+    public int LastQueries { get; private set; }
+
     public bool AreOverlapping(Collider a, Collider b) => _index.ContainsKey(PairKey.Of(a, b));
 
-    public void Update(List<Collider> triggers, DynamicTree tree, LayerMatrix layers)
+    /// <summary>
+    /// One step's trigger tests. <paramref name="written"/> holds the bodies the step moved,
+    /// <paramref name="stirred"/> those moved, rebuilt or relayered from outside since the last one.
+    /// </summary>
+    public void Update(List<Collider> triggers, DynamicTree tree, LayerMatrix layers, List<BodyHost> written, List<BodyHost> stirred)
     {
         _step++;
+        LastQueries = 0;
+        // A new layer matrix can make any pair start or end: everything is looked at once.
+        bool all = layers.Version != _layersSeen;
+        _layersSeen = layers.Version;
+        Stir(written);
+        Stir(stirred);
         for (int i = 0; i < triggers.Count; i++)
         {
             Collider t = triggers[i];
+            // A volume whose layer meets nothing (the city's blocks) has nothing to look for.
+            if (layers.IgnoresAll(t.SceneObject.Layer) || (!all && Rests(t))) continue;
             List<RigidBodyShape> parts = t.Parts;
-            for (int p = 0; p < parts.Count; p++) TestPart(t, parts[p], tree, layers);
+            for (int p = 0; p < parts.Count; p++) TestPart(t, parts[p], tree, layers, restingTriggersOnly: false);
+        }
+        if (!all)
+        {
+            FromMoved(written, tree, layers);
+            FromMoved(stirred, tree, layers);
         }
         for (int i = _pairs.Count - 1; i >= 0; i--)
         {
             Pair p = _pairs[i];
+            if (p.SeenStep != _step && !all && Rests(p.A) && Rests(p.B))
+            {
+                // Neither side moved: the pair overlaps as it did.
+                CollectionsMarshal.AsSpan(_pairs)[i].SeenStep = _step;
+                p.SeenStep = _step;
+            }
             if (p.SeenStep != _step)
             {
                 Queue(PhysicsEventKind.TriggerExit, p.A, p.B);
@@ -61,23 +96,53 @@ internal sealed class TriggerTracker
         }
     }
 
-    private void TestPart(Collider trigger, RigidBodyShape part, DynamicTree tree, LayerMatrix layers)
+    private void Stir(List<BodyHost> hosts)
+    {
+        for (int i = 0; i < hosts.Count; i++) hosts[i].StirredStep = _step;
+    }
+
+    private bool Rests(Collider c) => c.Host is { } h && h.StirredStep != _step;
+
+    /// <summary>What moved looks for the resting triggers in its box; those that move look for themselves.</summary>
+    private void FromMoved(List<BodyHost> hosts, DynamicTree tree, LayerMatrix layers)
+    {
+        for (int i = 0; i < hosts.Count; i++)
+        {
+            List<Collider> colliders = hosts[i].Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                Collider c = colliders[k];
+                if (c.IsTrigger || !c.Registered) continue;
+                List<RigidBodyShape> parts = c.Parts;
+                for (int p = 0; p < parts.Count; p++) TestPart(c, parts[p], tree, layers, restingTriggersOnly: true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Tests the colliders in the box of one part of <paramref name="self"/> against it. As a
+    /// trigger it pairs with everything; otherwise (<paramref name="restingTriggersOnly"/>) only
+    /// with resting triggers, as the others test themselves.
+    /// </summary>
+    private void TestPart(Collider self, RigidBodyShape part, DynamicTree tree, LayerMatrix layers, bool restingTriggersOnly)
     {
         if (part.RigidBody is null) return;
+        LastQueries++;
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
         JBoundingBox box = part.WorldBoundingBox;
         tree.Query(ref sink, in box);
-        int layer = trigger.SceneObject.Layer;
+        int layer = self.SceneObject.Layer;
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i] is not RigidBodyShape shape || shape is not IColliderPart op) continue;
             Collider other = op.Owner;
-            if (other == trigger || shape.RigidBody is null || shape.RigidBody == part.RigidBody) continue;
+            if (other == self || shape.RigidBody is null || shape.RigidBody == part.RigidBody) continue;
+            if (restingTriggersOnly && (!other.IsTrigger || !other.Registered || !Rests(other) || layers.IgnoresAll(other.SceneObject.Layer))) continue;
             // Two colliders of one object never report each other.
-            if (other.SceneObject == trigger.SceneObject) continue;
+            if (other.SceneObject == self.SceneObject) continue;
             if (layers.Ignores(layer, other.SceneObject.Layer)) continue;
-            long key = PairKey.Of(trigger, other);
+            long key = PairKey.Of(self, other);
             bool known = _index.TryGetValue(key, out int slot);
             if (known && _pairs[slot].SeenStep == _step) continue;
             var ba = part.RigidBody;
@@ -88,11 +153,11 @@ internal sealed class TriggerTracker
                 CollectionsMarshal.AsSpan(_pairs)[slot].SeenStep = _step;
                 continue;
             }
-            bool triggerIsA = trigger.PhysicsId < other.PhysicsId;
+            bool selfIsA = self.PhysicsId < other.PhysicsId;
             var pair = new Pair
             {
-                A = triggerIsA ? trigger : other,
-                B = triggerIsA ? other : trigger,
+                A = selfIsA ? self : other,
+                B = selfIsA ? other : self,
                 SeenStep = _step,
                 EnterStep = _step,
             };

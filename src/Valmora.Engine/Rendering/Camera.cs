@@ -128,6 +128,33 @@ public sealed class Camera : Component
 
     public Frustum Frustum => Frustum.FromViewProjection(ViewProjectionMatrix);
 
+    /// <summary>The world box round the view volume, cut off at <paramref name="reach"/> from the camera when that is nearer than the far clip.</summary>
+    internal Bounds ViewVolumeBounds(float reach)
+    {
+        Matrix4x4 view = ViewMatrix;
+        Matrix4x4 proj = ProjectionMatrix;
+        if (!Orthographic && reach < FarClip)
+        {
+            float near = MathF.Max(0.001f, NearClip);
+            proj = Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * Rotations.Deg2Rad, Aspect, near, MathF.Max(near + 0.01f, reach));
+        }
+        return VolumeBounds(view * proj);
+    }
+
+    /// <summary>The world box round everything a view-projection (row vectors, depth 0 to 1) takes in.</summary>
+    internal static Bounds VolumeBounds(in Matrix4x4 viewProjection)
+    {
+        if (!Matrix4x4.Invert(viewProjection, out Matrix4x4 inv)) return new Bounds(Vector3.Zero, new Vector3(float.PositiveInfinity));
+        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        for (int i = 0; i < 8; i++)
+        {
+            Vector3 p = Unproject(new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? 0f : 1f), inv);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
     /// <summary>The ray from the camera through a pixel of its target (top-left origin), as a tap picks things.</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {

@@ -31,10 +31,21 @@ public struct Frustum
     public readonly bool Intersects(in Bounds b) =>
         Inside(_left, b) && Inside(_right, b) && Inside(_bottom, b) && Inside(_top, b) && Inside(_near, b) && Inside(_far, b);
 
+    /// <summary>The whole box lies inside.</summary>
+    public readonly bool Encloses(in Bounds b) =>
+        Within(_left, b) && Within(_right, b) && Within(_bottom, b) && Within(_top, b) && Within(_near, b) && Within(_far, b);
+
     public readonly bool Contains(Vector3 p) =>
         Dist(_left, p) >= 0 && Dist(_right, p) >= 0 && Dist(_bottom, p) >= 0 && Dist(_top, p) >= 0 && Dist(_near, p) >= 0 && Dist(_far, p) >= 0;
 
     private static float Dist(in Plane p, Vector3 x) => Vector3.Dot(p.Normal, x) + p.D;
+
+    private static bool Within(in Plane p, in Bounds b)
+    {
+        Vector3 n = p.Normal;
+        float r = b.Extents.X * MathF.Abs(n.X) + b.Extents.Y * MathF.Abs(n.Y) + b.Extents.Z * MathF.Abs(n.Z);
+        return Dist(p, b.Center) >= r;
+    }
 
     private static bool Inside(in Plane p, in Bounds b)
     {

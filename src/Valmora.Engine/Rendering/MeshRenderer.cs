@@ -6,7 +6,18 @@ public sealed class MeshRenderer : Renderer
     private Material[] _materials = Array.Empty<Material>();
     private bool _ownsMaterial;
 
-    public Mesh? Mesh { get; set; }
+    private Mesh? _mesh;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            LocalBoundsChanged();
+        }
+    }
 
     /// <summary>The first material, shared with every renderer that uses it.</summary>
     public Material? SharedMaterial

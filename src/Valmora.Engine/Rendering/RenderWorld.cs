@@ -6,6 +6,8 @@ namespace Valmora.Engine;
 /// The drawable world of a run: renderers, cameras, lights and post-processing volumes, and the
 /// render settings. After the late-frame hooks (and after animation) it works out what each
 /// camera sees; the window draws exactly those lists, so a headless run gives the same answers.
+/// Renderers are kept in a grid on the ground (<see cref="RenderGrid"/>) and placed again only
+/// when they move, so working out what a camera sees costs by what is near it.
 /// </summary>
 public sealed class RenderWorld : EngineSubsystem
 {
@@ -15,6 +17,9 @@ public sealed class RenderWorld : EngineSubsystem
     private readonly List<Light> _lights = new();
     private readonly List<PostProcessVolume> _volumes = new();
     private RenderSettingsState? _settings;
+    private readonly RenderGrid _grid = new();
+    private readonly List<Renderer> _shown = new();
+    private List<Transform> _movedSpare = new(256);
 
     /// <summary>After animation and particles, so what is drawn is where it ends up this frame.</summary>
     protected internal override int Order => 100;
@@ -116,9 +121,27 @@ public sealed class RenderWorld : EngineSubsystem
     /// <summary>Frames whose visibility has been worked out.</summary>
     public long CulledFrames { get; private set; }
 
-    internal void Add(Renderer r) => Add(_renderers, r, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
+    /// <summary>Renderers in the grid's cells, and those too large for a cell.</summary>
+    internal (int InCells, int Large) GridCounts => _grid.Counts;
 
-    internal void Remove(Renderer r) => Remove(_renderers, r, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
+    internal void Add(Renderer r)
+    {
+        if (r.WorldIndex >= 0) return;
+        Add(_renderers, r, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
+        r.Transform.Watch |= TransformWatch.Render;
+        _grid.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        if (r.WorldIndex < 0) return;
+        Remove(_renderers, r, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
+        _grid.Remove(r);
+    }
+
+    internal void BoundsChanged(Renderer r) => _grid.Moved(r);
+
+    internal void LayerChanged(Renderer r) => _grid.LayerChanged(r);
 
     internal void Add(Camera c)
     {
@@ -147,9 +170,11 @@ public sealed class RenderWorld : EngineSubsystem
     /// <summary>Fills every camera's list of what it sees, and each renderer's visible flag.</summary>
     public void UpdateVisibility()
     {
+        PlaceMoved();
         _sortDirty = true;
         SortCameras();
-        for (int i = 0; i < _renderers.Count; i++) _renderers[i].IsVisible = false;
+        for (int i = 0; i < _shown.Count; i++) _shown[i].IsVisible = false;
+        _shown.Clear();
         float drawDistance = Settings.Quality.DrawDistance;
         for (int c = 0; c < _byDepth.Count; c++)
         {
@@ -157,22 +182,48 @@ public sealed class RenderWorld : EngineSubsystem
             cam.Visible.Clear();
             // Sized for everything at once, so a camera that turns to see more does not grow it mid-run.
             cam.Visible.EnsureCapacity(_renderers.Count);
-            Frustum frustum = cam.Frustum;
-            Vector3 eye = cam.Transform.Position;
-            float reach = MathF.Min(cam.FarClip, drawDistance > 0f ? drawDistance : float.PositiveInfinity);
-            LayerMask mask = cam.CullingMask;
-            for (int i = 0; i < _renderers.Count; i++)
+            float reach = cam.Orthographic ? float.PositiveInfinity : MathF.Min(cam.FarClip, drawDistance > 0f ? drawDistance : float.PositiveInfinity);
+            Collect(cam.Frustum, cam.ViewVolumeBounds(reach), cam.Transform.Position, reach, cam.CullingMask, cam.Visible);
+            List<Renderer> seen = cam.Visible;
+            for (int i = 0; i < seen.Count; i++)
             {
-                Renderer r = _renderers[i];
-                if (!r.HasGeometry || !mask.Contains(r.SceneObject.Layer)) continue;
-                Bounds b = r.WorldBounds;
-                if (!cam.Orthographic && b.DistanceTo(eye) > reach) continue;
-                if (!frustum.Intersects(b)) continue;
-                cam.Visible.Add(r);
+                Renderer r = seen[i];
+                if (r.IsVisible) continue;
                 r.IsVisible = true;
+                _shown.Add(r);
             }
         }
+        if (_shown.Capacity < _renderers.Count) _shown.Capacity = _renderers.Count;
         CulledFrames++;
+    }
+
+    /// <summary>
+    /// Adds every renderer on a layer of <paramref name="mask"/> whose box meets
+    /// <paramref name="frustum"/> within <paramref name="reach"/> of <paramref name="eye"/>;
+    /// <paramref name="area"/> is the world box round the volume. The shadow pass asks this too.
+    /// </summary>
+    internal void Collect(in Frustum frustum, in Bounds area, Vector3 eye, float reach, LayerMask mask, List<Renderer> into)
+    {
+        PlaceMoved();
+        _grid.Query(frustum, area, eye, reach, mask, into);
+    }
+
+    /// <summary>Puts every renderer whose transform moved since the last look in its new place in the grid.</summary>
+    private void PlaceMoved()
+    {
+        TransformMoves moves = Engine.Moves;
+        if (moves.Pending(TransformWatch.Render) == 0) return;
+        List<Transform> moved = moves.Take(TransformWatch.Render, _movedSpare);
+        for (int i = 0; i < moved.Count; i++)
+        {
+            IReadOnlyList<Component> list = moved[i].SceneObject.Components;
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (list[k] is Renderer { WorldIndex: >= 0 } r) _grid.Moved(r);
+            }
+        }
+        moved.Clear();
+        _movedSpare = moved;
     }
 
     private void SortCameras()

@@ -8,13 +8,23 @@ namespace Valmora.Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private int _boundsVersion = int.MinValue;
-    private int _localBoundsVersion = int.MinValue;
-    private Bounds _worldBounds;
+    // What a clone must work out for itself: its own box, and its own place in the render world.
+    [NotCloned] private int _boundsVersion = int.MinValue;
+    [NotCloned] private int _localBoundsVersion = int.MinValue;
+    [NotCloned] private Bounds _worldBounds;
 
+    [field: NotCloned]
     internal int WorldIndex { get; set; } = -1;
 
+    // Its place in the render world's grid, and the box it was placed with.
+    [NotCloned] internal RenderGrid.Cell? GridCell;
+    [NotCloned] internal Renderer? GridPrev, GridNext;
+    [NotCloned] internal int GridSlot = -1;
+    [NotCloned] internal int GridLayer;
+    [NotCloned] internal Bounds GridBounds;
+
     /// <summary>Seen by at least one camera in the last frame.</summary>
+    [field: NotCloned]
     public bool IsVisible { get; internal set; }
 
     public bool CastShadows { get; set; } = true;
@@ -23,6 +33,12 @@ public abstract class Renderer : Component
 
     /// <summary>The shape's box in the object's own space.</summary>
     public abstract Bounds LocalBounds { get; }
+
+    /// <summary>The box in the object's own space changed (another mesh): the renderer takes its new place among what cameras look at.</summary>
+    protected void LocalBoundsChanged()
+    {
+        if (WorldIndex >= 0) SceneObject.Engine.Get<RenderWorld>().BoundsChanged(this);
+    }
 
     /// <summary>A number that changes whenever <see cref="LocalBounds"/> may have changed.</summary>
     protected virtual int LocalBoundsVersion => 0;

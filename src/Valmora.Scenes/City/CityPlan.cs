@@ -27,16 +27,35 @@ public sealed class CityPlan
     public const float PierLength = 38f;
     public const float SeaLevel = -1.4f;
 
-    public CityPlan(int seed = 20261223)
+    /// <summary>
+    /// The town for <paramref name="seed"/>. A plan of more <paramref name="columns"/> and
+    /// <paramref name="rows"/> than the town's own rings it with outskirts of low buildings,
+    /// leaving the town in the middle exactly as it is (the benchmarks build such a city to show
+    /// what a bigger world costs).
+    /// </summary>
+    public CityPlan(int seed = 20261223, int columns = Columns, int rows = Rows)
     {
-        float extent = Columns * (BlockSize + RoadWidth);
-        Grid = new RoadGrid(Columns, Rows, BlockSize, RoadWidth, new Vector3(-extent / 2f, 0f, -extent / 2f));
+        columns = Math.Max(1, columns);
+        rows = Math.Max(1, rows);
+        float extentX = columns * (BlockSize + RoadWidth), extentZ = rows * (BlockSize + RoadWidth);
+        Grid = new RoadGrid(columns, rows, BlockSize, RoadWidth, new Vector3(-extentX / 2f, 0f, -extentZ / 2f));
         var random = new Random(seed);
-        var blocks = new List<BlockPlan>();
+        var planned = new BlockPlan?[columns * rows];
+        // The town's own blocks first, in the order it has always been planned, so the same seed
+        // gives the same town whatever lies around it.
+        int offsetX = (columns - Columns) / 2, offsetZ = (rows - Rows) / 2;
         for (int i = 0; i < Columns; i++)
         {
-            for (int j = 0; j < Rows; j++) blocks.Add(PlanBlock(i, j, KindOf(i, j), random));
+            for (int j = 0; j < Rows; j++)
+            {
+                int gi = i + offsetX, gj = j + offsetZ;
+                if (gi < 0 || gj < 0 || gi >= columns || gj >= rows) continue;
+                planned[gi * rows + gj] = PlanBlock(gi, gj, KindOf(i, j), random, carsForSale: (i, j) == (4, 4));
+            }
         }
+        for (int k = 0; k < planned.Length; k++) planned[k] ??= PlanBlock(k / rows, k % rows, BlockKind.Buildings, random);
+        var blocks = new List<BlockPlan>(planned.Length);
+        foreach (BlockPlan? b in planned) blocks.Add(b!);
         Blocks = blocks;
         (Vector3 min, Vector3 max) = Grid.Bounds;
         // The harbour lies south of the last road (+Z), the width of the city.
@@ -56,7 +75,7 @@ public sealed class CityPlan
 
     public int BuildingCount => Blocks.Sum(static b => b.Buildings.Count);
 
-    public BlockPlan Block(int i, int j) => Blocks[i * Rows + j];
+    public BlockPlan Block(int i, int j) => Blocks[i * Grid.Rows + j];
 
     /// <summary>Parks sit in a loose diagonal; the centre is a plaza; the rest is built up.</summary>
     public static BlockKind KindOf(int i, int j)
@@ -66,7 +85,7 @@ public sealed class CityPlan
         return BlockKind.Buildings;
     }
 
-    private BlockPlan PlanBlock(int i, int j, BlockKind kind, Random random)
+    private BlockPlan PlanBlock(int i, int j, BlockKind kind, Random random, bool carsForSale = false)
     {
         (Vector3 min, Vector3 max) = Grid.Block(i, j);
         var buildings = new List<BuildingPlan>();
@@ -74,7 +93,7 @@ public sealed class CityPlan
         var lamps = new List<LampPlan>();
         var parked = new List<ParkedCarPlan>();
         Vector3 center = (min + max) * 0.5f;
-        // Downtown is tall; the edges of the city are low.
+        // Downtown is tall; the edges of the town, and any outskirts beyond, are low.
         float fromCenter = new Vector2(center.X, center.Z).Length() / (Columns * (BlockSize + RoadWidth) * 0.5f);
         float tallness = Math.Clamp(1.25f - fromCenter, 0.2f, 1f);
 
@@ -140,7 +159,7 @@ public sealed class CityPlan
             }
             foreach (Vector3 off in new[] { new Vector3(-22, 0, -22), new Vector3(22, 0, -22), new Vector3(22, 0, 22), new Vector3(-22, 0, 22) })
             {
-                if ((i, j) == (4, 4) && off.X > 0) continue;
+                if (carsForSale && off.X > 0) continue;
                 buildings.Add(new BuildingPlan(center + off, new Vector2(6f, 6f), 5f, 45f, random.Next(BuildingPalette.Count), 2));
             }
         }

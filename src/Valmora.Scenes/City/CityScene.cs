@@ -23,9 +23,12 @@ public static class CityScene
 {
     public const string Name = "City";
 
-    public static SceneDefinition Definition => new(Name, Build);
+    public static SceneDefinition Definition => new(Name, () => Build(Plan));
 
     public static CityPlan Plan { get; } = new();
+
+    /// <summary>The city built from another plan (a bigger one, for the benchmarks), under the same name.</summary>
+    public static SceneDefinition WithPlan(CityPlan plan) => new(Name, () => Build(plan));
 
     /// <summary>Where the player starts: on the plaza by the cars for sale, facing the road.</summary>
     public static readonly Vector3 PlayerStart = new(-30f, 0.2f, -44f);
@@ -38,9 +41,9 @@ public static class CityScene
     {
         Transform hud = play.Hud.Transform;
         Speedometer speedometer = Speedometer.Create(hud);
-        Button getIn = UiBuilder.Button(hud, "Get In", "Get in  (E)");
+        Button getIn = UiBuilder.Button(hud, "Get In", "Get in");
         getIn.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(220f, 58f));
-        Button getOut = UiBuilder.Button(hud, "Get Out", "Get out  (E)", ButtonLook.Secondary);
+        Button getOut = UiBuilder.Button(hud, "Get Out", "Get out", ButtonLook.Secondary);
         getOut.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(200f, 52f));
         VehicleEntry entry = new SceneObject("Player Controls").AddComponent<VehicleEntry>(e =>
         {
@@ -74,13 +77,12 @@ public static class CityScene
         }
     }
 
-    private static IEnumerable<float> Build()
+    private static IEnumerable<float> Build(CityPlan plan)
     {
         GameSounds.Register();
         GameLayers.Define();
         World.Sky(top: "#3F7FD0", horizon: "#D9E8F2", ground: "#6A7368", ambient: "#8FA3BE", fog: "#CFDCE6", fogStart: 120f, fogEnd: 620f);
         World.Sun(new Vector3(0.55f, -0.7f, 0.45f), color: "#FFF2DE", intensity: 1.7f);
-        CityPlan plan = Plan;
         var kit = new CityKit();
         yield return 0.02f;
 
@@ -137,6 +139,7 @@ public static class CityScene
         if (play.Hud.Transform.Find("Markers")?.SceneObject.GetComponent<Kits.Hud.HudMarkerManager>() is { } markers) markers.DistanceFrom = focus.Transform;
         BikeRide.Wiring bike = CityBike.Build(play, player, camera, walking, cars, focus);
         CityShops.Build(play.Hud.Transform, play.Coins, bike.Bike.Root);
+        HudKeys.City(play.Hud.Transform);
         CityProps.Build(plan);
         CityLake.Build(player);
         CityGadgets.Build();

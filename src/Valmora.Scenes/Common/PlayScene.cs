@@ -70,6 +70,7 @@ public sealed class PlayScene
         }
         SettingsPanel settings = PauseSettings(pause, audio);
         MusicOffOn music = BuildMusicButton(hud.Transform);
+        HudKeys.PlayScene(hud.Transform);
         return new PlayScene { Hud = hud, Loader = loader, LoadingScreen = loadingScreen, Pause = pause, Coins = coins, Map = map.SceneObject, Settings = settings, MusicButton = music, Minimap = corner, MinimapCamera = corner?.Camera };
     }
 

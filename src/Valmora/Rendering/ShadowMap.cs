@@ -15,6 +15,7 @@ internal sealed class ShadowMap : IDisposable
     private Raylib_cs.Material _material;
     private readonly List<Batch> _casters = new();
     private readonly Dictionary<long, Batch> _batches = new();
+    private readonly List<Renderer> _inView = new();
 
     public ShadowMap()
     {
@@ -30,6 +31,13 @@ internal sealed class ShadowMap : IDisposable
     public int Size { get; private set; }
 
     public bool Ready { get; private set; }
+
+    /// <summary>
+    /// One texel's width across the ground, in the map's depth units: receivers are compared this
+    /// far (times the slope's factor) in front of what the map saw, so a bias follows the texel size
+    /// in metres instead of a fixed fraction of the whole depth range.
+    /// </summary>
+    public float DepthBias { get; private set; }
 
     /// <summary>World to the shadow map's clip space, row-vector form.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -61,17 +69,19 @@ internal sealed class ShadowMap : IDisposable
         const float depthReach = 400f;
         Matrix4x4 proj = Matrix4x4.CreateOrthographicOffCenter(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, -c.Z - depthReach, -c.Z + depthReach);
         LightViewProjection = view * proj;
+        // Depth in the map runs from 0.5 to 1 over the 2 x depthReach of the box (clip depth 0..1, stored as half of it plus a half).
+        DepthBias = texel * 0.5f / (2f * depthReach);
         Frustum frustum = Frustum.FromViewProjection(LightViewProjection);
 
         foreach (Batch b in _casters) b.Count = 0;
         _casters.Clear();
-        IReadOnlyList<Renderer> all = world.Renderers;
-        for (int i = 0; i < all.Count; i++)
+        _inView.Clear();
+        world.Collect(frustum, Camera.VolumeBounds(LightViewProjection), camPos, float.PositiveInfinity, LayerMask.All, _inView);
+        for (int i = 0; i < _inView.Count; i++)
         {
-            if (all[i] is not MeshRenderer r || !r.CastShadows || r.Mesh is null || !r.IsActiveAndEnabled) continue;
+            if (_inView[i] is not MeshRenderer r || !r.CastShadows || r.Mesh is null || !r.IsActiveAndEnabled) continue;
             Engine.Material? m = r.SharedMaterial;
             if (m is null || m.IsTransparent || m.IsUnlit) continue;
-            if (!frustum.Intersects(r.WorldBounds)) continue;
             long key = r.Mesh.Id;
             if (!_batches.TryGetValue(key, out Batch? batch))
             {

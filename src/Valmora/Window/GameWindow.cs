@@ -1,10 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
 using Valmora.Audio;
-using Valmora.Drawing;
 using Valmora.Engine;
-using Valmora.Rendering;
-using Image = Raylib_cs.Image;
 
 namespace Valmora.Window;
 
@@ -19,15 +16,14 @@ internal sealed class GameWindow : IDisposable
     private readonly GameHost _host;
     private readonly Engine.Engine _engine;
     private readonly Action<Engine.Engine> _draw;
-    private GpuResources? _gpu;
-    private SceneRenderer? _renderer;
-    private RaylibPainter2D? _painter;
+    private FrameDrawer? _drawer;
     private RaylibAudioOutput? _audio;
-    private RenderTexture2D _frame;
+    private RaylibInput? _input;
     private float _frameSeconds;
     private int _appliedVSync = -1;
     private int _appliedCap = -1;
     private bool _cursorLocked;
+    private System.Numerics.Vector2 _pointerBeforeLock;
     private int _settleFrames;
     private bool _open;
 
@@ -65,9 +61,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(640, 360);
         if (o.FullScreen) ToggleFullScreen();
 
-        _gpu = new GpuResources();
-        _renderer = new SceneRenderer(_gpu);
-        _painter = new RaylibPainter2D(new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), _engine.Logger), _gpu);
+        _drawer = new FrameDrawer(_engine.Logger);
         _audio = new RaylibAudioOutput();
         if (_audio.Open(_engine.Logger)) _engine.Get<AudioSystem>().Output = _audio.Mixer;
         _host.ScreenshotHandler = SaveFrame;
@@ -79,13 +73,21 @@ internal sealed class GameWindow : IDisposable
 
         try
         {
+            _input = new RaylibInput(_engine.Input);
+            // A slow frame looks at the window's events between its steps too, so a quick click
+            // between two frames is seen (raylib keeps no list of mouse presses).
+            _drawer.BetweenSteps = _input.PollNow;
             while (!Raylib.WindowShouldClose() && !_host.Finished)
             {
+                // What came in since the last look at the events, at the end of the last frame.
+                _input.IgnoreMouseMotion = _settleFrames > 0;
+                _input.Collect();
                 WindowKeys();
                 UpdateScreenSize();
                 ApplyFrameCap();
                 ApplyCursorLock();
-                RaylibInput.Feed(_engine.Input, ignoreMouseMotion: _settleFrames > 0);
+                // The polls within the frame skip a grab's or a release's jump too.
+                _input.IgnoreMouseMotion = _settleFrames > 0;
                 if (_settleFrames > 0) _settleFrames--;
                 float dt = Raylib.GetFrameTime();
                 _frameSeconds = dt > 0f ? dt : 1f / 60f;
@@ -101,24 +103,7 @@ internal sealed class GameWindow : IDisposable
         return _host.ExitCode;
     }
 
-    private void Draw(Engine.Engine engine)
-    {
-        _renderer!.Render(engine, _frame, _frameSeconds);
-        Raylib.BeginTextureMode(_frame);
-        _painter!.Size = new System.Numerics.Vector2(_frame.Texture.Width, _frame.Texture.Height);
-        engine.DrawScreen(_painter);
-        _painter.EndFrame();
-        Raylib.EndTextureMode();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // The frame's alpha is whatever blending left there; the picture itself is opaque.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Raylib.EndDrawing();
-    }
+    private void Draw(Engine.Engine engine) => _drawer!.Draw(engine, _frameSeconds);
 
     /// <summary>The size asked for, or the screen's size when that is smaller, centred on the screen.</summary>
     private void FitToScreen(int width, int height)
@@ -143,9 +128,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>F11 and Alt+Enter switch full screen; F12 saves a screenshot into the data folder.</summary>
     private void WindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (_input is null) return;
+        if (_input.TakeFullScreenPress()) ToggleFullScreen();
+        if (_input.TakeScreenshotPress())
         {
             string name = "valmora-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
             SaveFrame(Path.Combine(_engine.App.DataPath, "screenshots", name));
@@ -165,10 +150,7 @@ internal sealed class GameWindow : IDisposable
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         _engine.Screen.Width = w;
         _engine.Screen.Height = h;
-        if (_frame.Id != 0 && _frame.Texture.Width == w && _frame.Texture.Height == h) return;
-        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
-        _frame = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Point);
+        _drawer!.Resize(w, h);
     }
 
     /// <summary>With vertical sync the display sets the pace; without it the frame cap of the render settings does.</summary>
@@ -186,60 +168,39 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Holds the pointer for a mouse-look camera while the game asks and the window has the focus;
-    /// a suspended game (an advert on screen) always has it free, to click the advert.
+    /// Holds the pointer for a mouse-look camera while the game asks (during a drag of the view)
+    /// and the window has the focus; a suspended game (an advert on screen) always has it free, to
+    /// click the advert. Let go, the pointer is back where the drag began, not in the middle.
     /// </summary>
     private void ApplyCursorLock()
     {
         bool want = _engine.Screen.CursorLocked && !_engine.App.Suspended && Raylib.IsWindowFocused();
         if (want == _cursorLocked) return;
-        if (want) Raylib.DisableCursor();
-        else Raylib.EnableCursor();
+        if (want)
+        {
+            // Where the pointer was on the frame the drag began, not where it has got to since.
+            _pointerBeforeLock = _engine.Input.MousePosition;
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+            Raylib.SetMousePosition((int)_pointerBeforeLock.X, (int)_pointerBeforeLock.Y);
+        }
         _cursorLocked = want;
         // Grabbing or freeing the pointer moves it; that jump is not the player's.
         _settleFrames = 2;
     }
 
-    /// <summary>Saves the last drawn frame as a PNG; false (and a log line) when it cannot be written.</summary>
-    private bool SaveFrame(string path)
-    {
-        if (_frame.Id == 0)
-        {
-            _engine.Logger.Error($"screenshot {path}: nothing has been drawn yet");
-            return false;
-        }
-        try
-        {
-            string full = Path.GetFullPath(path);
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) full += ".png";
-            Image img = Raylib.LoadImageFromTexture(_frame.Texture);
-            Raylib.ImageFlipVertical(ref img);
-            // Saved without the frame's alpha, which blending leaves below 1 under see-through widgets.
-            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
-            bool ok = Raylib.ExportImage(img, full);
-            Raylib.UnloadImage(img);
-            if (ok) _engine.Logger.Info($"screenshot saved: {full}");
-            else _engine.Logger.Error($"screenshot {full} could not be written");
-            return ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _engine.Logger.Error($"screenshot {path} could not be written: {e.Message}");
-            return false;
-        }
-    }
+    private bool SaveFrame(string path) => _drawer?.SaveFrame(path) ?? false;
 
     public void Dispose()
     {
         _host.ScreenshotHandler = null;
         if (_engine.TryGet<AudioSystem>() is { } audio) audio.Output = null;
         _audio?.Dispose();
-        _painter?.Dispose();
-        _renderer?.Dispose();
-        _gpu?.Dispose();
-        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
+        _drawer?.Dispose();
+        _drawer = null;
         if (_open) Raylib.CloseWindow();
         _open = false;
     }

@@ -41,6 +41,29 @@ public class CityPlanTests
     }
 
     [Fact]
+    public void A_bigger_plan_rings_the_same_town_with_low_outskirts()
+    {
+        var big = new CityPlan(columns: CityPlan.Columns * 2, rows: CityPlan.Rows * 2);
+        Assert.Equal(CityPlan.Columns * CityPlan.Rows * 4, big.Blocks.Count);
+        int ox = CityPlan.Columns / 2, oz = CityPlan.Rows / 2;
+        for (int i = 0; i < CityPlan.Columns; i++)
+        {
+            for (int j = 0; j < CityPlan.Rows; j++)
+            {
+                BlockPlan town = Plan.Block(i, j), same = big.Block(i + ox, j + oz);
+                Assert.Equal(town.Kind, same.Kind);
+                Assert.Equal(town.Min, same.Min);
+                Assert.Equal(town.Buildings, same.Buildings);
+                Assert.Equal(town.ParkedCars, same.ParkedCars);
+            }
+        }
+        var outskirts = big.Blocks.Where(b => b.Column < ox || b.Row < oz || b.Column >= ox + CityPlan.Columns || b.Row >= oz + CityPlan.Rows).ToList();
+        Assert.Equal(big.Blocks.Count - Plan.Blocks.Count, outskirts.Count);
+        Assert.All(outskirts, b => Assert.Equal(BlockKind.Buildings, b.Kind));
+        Assert.True(outskirts.SelectMany(b => b.Buildings).Max(b => b.Height) < Plan.Blocks.SelectMany(b => b.Buildings).Max(b => b.Height));
+    }
+
+    [Fact]
     public void Parked_cars_stand_on_the_road_next_to_the_kerb_and_not_in_a_lane_centre()
     {
         var lanes = Plan.Grid.BuildLanes(12f);
