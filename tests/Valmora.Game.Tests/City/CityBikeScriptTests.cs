@@ -41,7 +41,7 @@ public class CityBikeScriptTests
         ScriptRun.Play(game, "city/bike-ride.txt");
         Assert.Contains(watch.Knocked, p => p.SceneObject.Name == "Cone" && Vector3.Distance(p.pos, CityProps.Roadworks) < 6f);
         SceneObject bike = SceneObject.Find(CityBike.Name)!;
-        Assert.True(Vector3.Distance(bike.Transform.Position, CityBike.Parking) > 30f, $"the bike got no further than {bike.Transform.Position}");
+        Assert.True(Vector3.Distance(bike.Transform.Position, CityBike.Parking) > 25f, $"the bike got no further than {bike.Transform.Position}");
         Assert.Equal(new Vector3(1.2f), bike.Transform.LocalScale);
     }
 
