@@ -49,6 +49,71 @@ public class RoadsideSaleTests
         Assert.Equal("3800", SceneObject.Find("Coins")!.GetComponent<TextLabel>()!.Text);
     }
 
+    /// <summary>The hatchback's price panel and its volume beside the sale point, the panel left on by its author.</summary>
+    private static ShowCarPrice PriceVolume(BuyCurs point)
+    {
+        Canvas canvas = UiBuilder.Canvas("Price HUD");
+        SceneObject panel = UiBuilder.Panel(canvas.Transform, "Price Panel", new System.Numerics.Vector2(300f, 300f)).SceneObject;
+        var volume = new SceneObject("Price Volume") { Layer = Valmora.Kits.GameLayers.Trigger };
+        volume.Transform.Position = new System.Numerics.Vector3(0f, 1f, -80f);
+        volume.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new System.Numerics.Vector3(8f, 3f, 8f);
+        });
+        return volume.AddComponent<ShowCarPrice>(s =>
+        {
+            s.buyCars = point;
+            s.PanelCarPrice = panel;
+            s.CarName = UiBuilder.Label(panel.Transform, "Name", "");
+            s.CarPrice = UiBuilder.Label(panel.Transform, "Price", "");
+            s.RawImage = UiBuilder.RawImage(panel.Transform, "Picture", null, new System.Numerics.Vector2(100f, 60f));
+            s._CarName = "City Hatch";
+            s._CarTexture = new Texture2D(4, 4) { Name = "Hatch Photo" };
+        });
+    }
+
+    private static SceneObject Walker(string tag)
+    {
+        var o = new SceneObject(tag + " Walker") { Tag = tag };
+        o.Transform.Position = new System.Numerics.Vector3(50f, 1f, 50f);
+        o.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
+        return o;
+    }
+
+    [Fact]
+    public void The_price_panel_opens_for_the_player_on_foot_only_with_the_cars_name_price_and_picture_and_closes_when_anything_leaves()
+    {
+        using TestGame game = Game(5000, out SalesFixture f);
+        ShowCarPrice price = PriceVolume(f.Cheap);
+        game.Frame(2);
+        SceneObject panel = price.PanelCarPrice!;
+        Assert.False(panel.ActiveSelf);
+
+        SceneObject stranger = Walker("Untagged");
+        stranger.Transform.Position = price.Transform.Position;
+        game.Frame(3);
+        Assert.False(panel.ActiveSelf);
+
+        SceneObject player = Walker("Player");
+        player.Transform.Position = price.Transform.Position;
+        game.Frame(3);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("City Hatch", price.CarName!.Text);
+        Assert.Equal("Price - 500", price.CarPrice!.Text);
+        Assert.Same(price._CarTexture, price.RawImage!.Texture);
+
+        // The stranger walks off: the panel closes though the player still stands there.
+        stranger.Transform.Position = new System.Numerics.Vector3(50f, 1f, 50f);
+        game.Frame(3);
+        Assert.False(panel.ActiveSelf);
+        player.Transform.Position = new System.Numerics.Vector3(-50f, 1f, 50f);
+        game.Frame(3);
+        player.Transform.Position = price.Transform.Position;
+        game.Frame(3);
+        Assert.True(panel.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("lots")]
     [InlineData("")]
