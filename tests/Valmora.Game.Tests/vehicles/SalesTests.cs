@@ -389,6 +389,28 @@ public class SalonTests
     }
 
     [Fact]
+    public void A_balance_exactly_the_price_buys_in_the_salon_and_the_car_is_still_owned_after_a_restart()
+    {
+        string dir;
+        using (TestGame game = Game(1200))
+        {
+            dir = game.DataDir;
+            Shop shop = Open(game);
+            shop.Next();
+            shop.Buy();
+            Assert.Equal(0, Balance());
+            Assert.Equal((false, true), (shop.buyBtn!.SceneObject.ActiveSelf, shop.selectBtn!.SceneObject.ActiveSelf));
+        }
+        using var again = new TestGame(() => SalesFixture.Build(), dataDir: dir);
+        again.Frame(2);
+        Shop reopened = Open(again);
+        reopened.Next();
+        Assert.True(ShowsOwned(reopened), "the coupe is offered again after a restart");
+        reopened.Buy();
+        Assert.Equal(0, Balance());
+    }
+
+    [Fact]
     public void The_bike_callback_takes_and_drops_handlers_of_its_own_type_with_plus_and_minus()
     {
         using TestGame game = Game(0);
