@@ -59,6 +59,9 @@ public class PlayerDataTests
     {
         using var game = new TestGame(() => { });
         PlayerData p = Profile(game);
+        var culture = (System.Globalization.CultureInfo)typeof(PlayerData)
+            .GetField("culture", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(p)!;
+        Assert.Equal("en-US", culture.Name);
         DateTime first = p.fisrtEneterDateTime;
         Assert.Equal(FirstStart, Prefs.GetString("first_eneter_date_and_time"));
         game.Clock.Advance(TimeSpan.FromHours(5));
