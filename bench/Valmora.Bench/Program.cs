@@ -16,6 +16,25 @@ if (args.Length > 0 && args[0] == "render")
 {
     return Valmora.Bench.Rendering.RendererComparison.Run(args[1..]);
 }
+// "ride-vs-drive [frames] [rounds]": the city ridden on the bike against driven in a car, in turns.
+if (args.Length > 0 && args[0] == "ride-vs-drive")
+{
+    return CityRideProfile.Compare(args[1..]);
+}
+// "kill-loop [SIGKILLS] [SIGTERMS] [WORKERS]" kills the real game while it changes what the player owns.
+if (args.Length > 0 && args[0] == "kill-loop")
+{
+    return Valmora.Bench.Saves.KillLoop.Run(args[1..]);
+}
+if (args.Length > 0 && args[0] == "kill-loop-child")
+{
+    return Valmora.Bench.Saves.KillLoopDriver.Run(args[1..]);
+}
+// "graphics [frames] [rounds] [shots folder]": the City at each quality level and with each graphics switch; it needs a display.
+if (args.Length > 0 && args[0] == "graphics")
+{
+    return Valmora.Bench.Rendering.GraphicsSettingsBench.Run(args[1..]);
+}
 // "camera-steps [frames] [km/h]" drives the player's car in the city and measures how evenly the camera moves.
 if (args.Length > 0 && args[0] == "camera-steps")
 {

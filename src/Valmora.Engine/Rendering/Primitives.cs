@@ -7,12 +7,7 @@ public static class Primitives
     public static SceneObject Sphere(Transform? parent = null)
     {
         PrimitiveShapes shapes = Engine.Current.Get<PrimitiveShapes>();
-        var o = new SceneObject("Sphere", parent);
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = shapes.Sphere;
-            r.SharedMaterial = shapes.Plain;
-        });
+        SceneObject o = Shape("Sphere", shapes.Sphere, shapes.Plain, parent);
         o.AddComponent<SphereCollider>();
         return o;
     }
@@ -21,13 +16,19 @@ public static class Primitives
     public static SceneObject Cube(Transform? parent = null)
     {
         PrimitiveShapes shapes = Engine.Current.Get<PrimitiveShapes>();
-        var o = new SceneObject("Cube", parent);
+        SceneObject o = Shape("Cube", shapes.Cube, shapes.Plain, parent);
+        o.AddComponent<BoxCollider>();
+        return o;
+    }
+
+    private static SceneObject Shape(string name, Mesh mesh, Material material, Transform? parent)
+    {
+        var o = new SceneObject(name, parent);
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = shapes.Cube;
-            r.SharedMaterial = shapes.Plain;
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
         });
-        o.AddComponent<BoxCollider>();
         return o;
     }
 }

@@ -17,7 +17,7 @@ namespace Valmora.Kits.Bicycle;
 /// </summary>
 public sealed class BicycleController : Component, ITeleportable
 {
-    private static readonly LayerMask WheelMask = GameLayers.Drivable;
+    private static readonly LayerMask WheelMask = GameLayers.Road;
 
     /// <summary>Metres above a wheel's mount where its ray starts, so a kerb under the tyre is still found.</summary>
     private const float RayLift = 0.4f;

@@ -43,6 +43,15 @@ public sealed class HudMarker : ICloneState
     /// <summary>At the edge: which way the arrow points (unit length, screen space, Y down).</summary>
     public Vector2 EdgeDirection { get; internal set; }
 
+    /// <summary>
+    /// In view: how far (screen pixels) the badge stands above its usual place, so pins of
+    /// targets in line do not cover each other; the nearer target keeps the lowest badge.
+    /// </summary>
+    public float Lift { get; internal set; }
+
+    /// <summary>Where the badge's centre was drawn, in screen pixels.</summary>
+    public Vector2 BadgeCenter { get; internal set; }
+
     /// <summary>Metres from the player (or the camera) to the target in the last frame.</summary>
     public float Distance { get; internal set; }
 
@@ -67,6 +76,9 @@ public sealed class HudMarker : ICloneState
         ShowOnMinimap = ShowOnMinimap,
     };
 
+    /// <summary>The placement pass its pin was last stacked in (bookkeeping).</summary>
+    internal long StackedFrame = -1;
+
     /// <summary>Whether the marker has something to point at and is not hidden.</summary>
     internal bool Wanted => !Hidden && Target.IsAlive() && Target!.SceneObject.ActiveInHierarchy;
 
@@ -74,5 +86,6 @@ public sealed class HudMarker : ICloneState
     {
         IsShown = false;
         OnScreen = false;
+        Lift = 0f;
     }
 }

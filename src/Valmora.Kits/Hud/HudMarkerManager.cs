@@ -9,7 +9,10 @@ namespace Valmora.Kits.Hud;
 /// target is off screen or behind the camera. It is a widget: put it on a full-screen rectangle
 /// of the HUD canvas, so screens above the HUD (pause, map) cover it. Without a canvas it draws
 /// in the overlay pass instead. The newest enabled manager is <see cref="Current"/>; missions
-/// reach their waypoint as <see cref="FirstMarker"/>.
+/// reach their waypoint as <see cref="FirstMarker"/>. Markers keep the HUD readable: put first
+/// among the canvas's widgets they draw under them, markers held at the edge slide clear of the
+/// other widgets on the canvas (the coin counter, buttons, the minimap, the speedometer), and
+/// pins of targets in line stack up instead of covering each other's names.
 /// </summary>
 public sealed class HudMarkerManager : Graphic
 {
@@ -28,8 +31,14 @@ public sealed class HudMarkerManager : Graphic
     /// <summary>The badge's radius, in layout units.</summary>
     public float BadgeRadius = 15f;
 
+    /// <summary>Whether markers held at the edge keep clear of the other widgets beside this one.</summary>
+    public bool KeepClearOfWidgets = true;
+
     [NotCloned] private long _drawnFrame = -1;
     [NotCloned] private bool _warnedIndex;
+    [NotCloned] private readonly Rect[] _clear = new Rect[64];
+    [NotCloned] private int _clearCount;
+    [NotCloned] private long _placements;
 
     public HudMarkerManager() => RaycastTarget = false;
 
@@ -152,12 +161,44 @@ public sealed class HudMarkerManager : Graphic
             m.DistanceText = DistanceText.Metres(m.Distance);
         }
         float r = MathF.Max(4f, BadgeRadius * scale);
-        MarkerPlacement.SpreadHeld(markers, area, new Vector2(r * 2f + 44f * scale, r * 2f + 30f * scale));
+        var footprint = new Vector2(r * 2f + 44f * scale, r * 2f + 30f * scale);
+        MarkerPlacement.SpreadHeld(markers, area, footprint);
+        if (KeepClearOfWidgets && CollectWidgets(view) > 0)
+        {
+            ReadOnlySpan<Rect> widgets = _clear.AsSpan(0, _clearCount);
+            // A held marker covers its ringed badge, and its distance pill under it.
+            float pillBottom = r + 6f * scale + MathF.Max(9f, UiTheme.SmallSize * scale) * 1.3f + 6f * scale;
+            var drawn = new Rect(-footprint.X * 0.5f, -(r + 4f * scale), footprint.X, r + 4f * scale + pillBottom);
+            MarkerPlacement.KeepHeldClear(markers, area, drawn, widgets);
+            MarkerPlacement.SpreadHeld(markers, area, footprint);
+            MarkerPlacement.KeepHeldClear(markers, area, drawn, widgets);
+        }
+        // A pin's name stands over its badge: one badge, its name and its distance make its footprint.
+        MarkerPlacement.StackPins(markers, new Vector2(MathF.Max(footprint.X, 150f * scale), r * 2f + 52f * scale), r * 1.9f, ++_placements);
         if (painter is null) return;
         for (int i = 0; i < markers.Count; i++)
         {
             if (markers[i] is { IsShown: true } m) DrawOne(painter, m, scale, alpha);
         }
+    }
+
+    /// <summary>The screen rectangles of the other widgets beside this one that a held marker keeps clear of.</summary>
+    private int CollectWidgets(Rect view)
+    {
+        _clearCount = 0;
+        Transform? parent = Transform.Parent;
+        if (parent is null) return 0;
+        float screenArea = view.Width * view.Height;
+        var children = parent.Children;
+        for (int i = 0; i < children.Count && _clearCount < _clear.Length; i++)
+        {
+            SceneObject o = children[i].SceneObject;
+            if (o == SceneObject || !o.ActiveInHierarchy || !Ui.TryGetScreenRect(o, out Rect rect)) continue;
+            // Full-screen layers (dimmers, other marker layers) are not widgets to keep clear of.
+            if (rect.Width <= 1f || rect.Height <= 1f || rect.Width * rect.Height > screenArea * 0.4f) continue;
+            _clear[_clearCount++] = rect;
+        }
+        return _clearCount;
     }
 
     private void DrawOne(IPainter2D painter, HudMarker m, float scale, float alpha)
@@ -166,18 +207,16 @@ public sealed class HudMarkerManager : Graphic
         Color color = DrawColor(m.Color, alpha);
         Color ring = DrawColor(UiTheme.Knob, alpha);
         Color shade = DrawColor(UiTheme.Shadow, alpha);
-        Vector2 badge;
+        Vector2 badge = m.BadgeCenter;
         if (m.OnScreen)
         {
-            // A pin: the badge stands over the target, its point touching it.
-            float stem = r * 0.9f;
-            badge = m.ScreenPosition - new Vector2(0f, r + stem);
+            // A pin: the badge stands over the target, its point touching it; a lifted one on a longer stem.
+            float stem = r * 0.9f + m.Lift;
             Shapes2D.Pointer(painter, m.ScreenPosition + new Vector2(0f, 1.5f * scale), new Vector2(0f, 1f), stem + r * 0.6f, r * 1.25f, shade);
             Shapes2D.Pointer(painter, m.ScreenPosition, new Vector2(0f, 1f), stem + r * 0.6f, r * 1.1f, ring);
         }
         else
         {
-            badge = m.ScreenPosition;
             Vector2 d = m.EdgeDirection;
             Vector2 tip = badge + d * (r * 2.05f);
             Shapes2D.Pointer(painter, tip + new Vector2(0f, 1.5f * scale), d, r * 0.85f, r * 1.25f, shade);

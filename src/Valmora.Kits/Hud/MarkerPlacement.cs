@@ -99,4 +99,114 @@ public static class MarkerPlacement
         if (x > area.XMax || x < area.X) x = from.X - sx * footprint.X;
         return new Vector2(Math.Clamp(x, area.X, area.XMax), p.Y);
     }
+
+    /// <summary>
+    /// Markers held at the edge that would sit on one of <paramref name="widgets"/> (screen
+    /// rectangles of the HUD's controls and read-outs) slide along their edge to the nearer side
+    /// of it that is still inside <paramref name="area"/>. <paramref name="drawn"/> is what a held
+    /// marker covers (badge and distance pill), relative to its place.
+    /// </summary>
+    public static void KeepHeldClear(List<HudMarker> markers, Rect area, Rect drawn, ReadOnlySpan<Rect> widgets)
+    {
+        Span<Vector2> blocked = stackalloc Vector2[Math.Min(widgets.Length, 64)];
+        for (int i = 0; i < markers.Count; i++)
+        {
+            HudMarker? m = markers[i];
+            if (m is null || !m.IsShown || m.OnScreen) continue;
+            Vector2 p = m.ScreenPosition;
+            // On the left or right edge a marker moves up and down it; on the top or bottom, sideways.
+            bool sideEdge = MathF.Abs(p.X - area.X) < 0.5f || MathF.Abs(p.X - area.XMax) < 0.5f;
+            int n = 0;
+            foreach (Rect w in widgets)
+            {
+                if (n == blocked.Length) break;
+                // Where the marker's place may not be: the widget grown by what the marker covers round it.
+                var keepOut = new Rect(w.X - drawn.XMax, w.Y - drawn.YMax, w.Width + drawn.Width, w.Height + drawn.Height);
+                if (sideEdge && p.X >= keepOut.X && p.X <= keepOut.XMax) blocked[n++] = new Vector2(keepOut.Y, keepOut.YMax);
+                else if (!sideEdge && p.Y >= keepOut.Y && p.Y <= keepOut.YMax) blocked[n++] = new Vector2(keepOut.X, keepOut.XMax);
+            }
+            float at = sideEdge ? p.Y : p.X;
+            float min = sideEdge ? area.Y : area.X, max = sideEdge ? area.YMax : area.XMax;
+            float best = FreeNear(at, blocked[..n], min, max);
+            m.ScreenPosition = sideEdge ? new Vector2(p.X, best) : new Vector2(best, p.Y);
+        }
+    }
+
+    /// <summary>The nearest point to <paramref name="at"/> within [min, max] outside every blocked span; <paramref name="at"/> when there is none.</summary>
+    private static float FreeNear(float at, ReadOnlySpan<Vector2> blocked, float min, float max)
+    {
+        if (IsFree(at, blocked)) return at;
+        float best = at, bestGap = float.MaxValue;
+        foreach (Vector2 b in blocked)
+        {
+            for (int side = 0; side < 2; side++)
+            {
+                float c = side == 0 ? b.X - 1f : b.Y + 1f;
+                if (c < min || c > max || !IsFree(c, blocked)) continue;
+                float gap = MathF.Abs(c - at);
+                if (gap < bestGap)
+                {
+                    bestGap = gap;
+                    best = c;
+                }
+            }
+        }
+        return best;
+    }
+
+    private static bool IsFree(float v, ReadOnlySpan<Vector2> blocked)
+    {
+        foreach (Vector2 b in blocked)
+        {
+            if (v > b.X && v < b.Y) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Sets where each marker's badge goes (<see cref="HudMarker.BadgeCenter"/>): held ones at
+    /// their place on the edge; pins of targets in view <paramref name="rise"/> pixels above the
+    /// target, and, nearest target first, a pin whose badge with its name and distance
+    /// (<paramref name="footprint"/>) would cover a nearer one's is lifted above it
+    /// (<see cref="HudMarker.Lift"/>), so targets in line keep their names readable.
+    /// <paramref name="stamp"/> is new at every call.
+    /// </summary>
+    public static void StackPins(List<HudMarker> markers, Vector2 footprint, float rise, long stamp)
+    {
+        int count = markers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (markers[i] is not { IsShown: true } m) continue;
+            m.Lift = 0f;
+            m.BadgeCenter = m.OnScreen ? m.ScreenPosition - new Vector2(0f, rise) : m.ScreenPosition;
+        }
+        for (int placed = 0; placed < count; placed++)
+        {
+            // The nearest pin not stacked yet in this call.
+            HudMarker? next = null;
+            for (int i = 0; i < count; i++)
+            {
+                if (markers[i] is not { IsShown: true, OnScreen: true } m || m.StackedFrame == stamp) continue;
+                if (next is null || m.Distance < next.Distance) next = m;
+            }
+            if (next is null) return;
+            next.StackedFrame = stamp;
+            for (int pass = 0; pass < count; pass++)
+            {
+                bool lifted = false;
+                for (int j = 0; j < count; j++)
+                {
+                    if (markers[j] is not { IsShown: true } o || o == next || (o.OnScreen && o.StackedFrame != stamp)) continue;
+                    Vector2 d = next.BadgeCenter - o.BadgeCenter;
+                    if (MathF.Abs(d.X) >= footprint.X || MathF.Abs(d.Y) >= footprint.Y) continue;
+                    float y = o.BadgeCenter.Y - footprint.Y;
+                    next.Lift += next.BadgeCenter.Y - y;
+                    next.BadgeCenter = new Vector2(next.BadgeCenter.X, y);
+                    lifted = true;
+                }
+                if (!lifted) break;
+            }
+        }
+    }
 }
+

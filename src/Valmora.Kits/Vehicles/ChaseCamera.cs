@@ -6,7 +6,8 @@ namespace Valmora.Kits.Vehicles;
 /// <summary>
 /// Follows the driven car from behind and above with a soft lag in its turning, looks a little
 /// ahead of the nose, widens its field of view with speed and nitro, and comes in closer rather
-/// than through a wall. Put it on the main camera; it is switched on while the player drives.
+/// than through a wall; with no room behind (backed up to a wall) it rises to look down over the
+/// car rather than sink into its roof. Put it on the main camera; it is switched on while the player drives.
 /// </summary>
 public sealed class ChaseCamera : Component, ITeleportable
 {
@@ -45,12 +46,21 @@ public sealed class ChaseCamera : Component, ITeleportable
     /// <summary>Kept between the camera and a wall it backs into.</summary>
     public float WallMargin = 0.35f;
 
+    /// <summary>With less room than this behind the car, the camera looks for a higher way back.</summary>
+    public float MinRoom = 3.2f;
+
+    /// <summary>Kept between the camera and the car's roof when it has to come in over the car.</summary>
+    public float RoofMargin = 0.5f;
+
     [NotCloned] private Camera? _camera;
     [NotCloned] private Vector3 _heading = -Vector3.UnitZ;
     [NotCloned] private Vector3 _offset;
     [NotCloned] private float _fov;
     [NotCloned] private float _fovBefore;
     [NotCloned] private bool _settled;
+    [NotCloned] private float _roof = float.NaN;
+    [NotCloned] private float _halfLength;
+    [NotCloned] private VehicleController? _measured;
 
     protected override void OnEnabled()
     {
@@ -108,9 +118,28 @@ public sealed class ChaseCamera : Component, ITeleportable
 
         Vector3 back = position - pivot;
         float reach = back.Length();
-        if (reach > 1e-3f && Physics.Raycast(pivot, back / reach, reach + WallMargin, out RaycastHit hit, WallMask))
+        if (reach > 1e-3f)
         {
-            position = pivot + back / reach * MathF.Max(hit.Distance - WallMargin, 0.5f);
+            Vector3 way = back / reach;
+            float room = Room(pivot, way, reach);
+            if (room < MathF.Min(MinRoom, reach))
+            {
+                // No room behind: swing up the way back until there is some, or as high as it goes.
+                for (int step = 1; step <= 3 && room < MathF.Min(MinRoom, reach); step++)
+                {
+                    float angle = step * 25f * (MathF.PI / 180f);
+                    Vector3 flat = Flat(way, -_heading);
+                    Vector3 tilted = Vector3.Normalize(flat * MathF.Cos(angle) + Vector3.UnitY * MathF.Max(MathF.Sin(angle), way.Y));
+                    float r = Room(pivot, tilted, reach);
+                    if (r > room)
+                    {
+                        room = r;
+                        way = tilted;
+                    }
+                }
+            }
+            position = pivot + way * MathF.Max(MathF.Min(room - WallMargin, reach), 0.5f);
+            position = AboveRoof(car, carPos, position);
         }
 
         Vector3 look = pivot + _heading * (LookAhead * pace);
@@ -121,6 +150,34 @@ public sealed class ChaseCamera : Component, ITeleportable
         float fov = BaseFieldOfView + SpeedFieldOfView * pace + (car.IsNitroActive ? NitroFieldOfView : 0f);
         _fov = Mathx.Lerp(_fov, fov, Mathx.Damp(3f, dt));
         if (_camera.IsAlive()) _camera.FieldOfView = _fov;
+    }
+
+    /// <summary>Free metres from the pivot along a way back, up to the wanted reach and the margin.</summary>
+    private float Room(Vector3 pivot, Vector3 way, float reach) =>
+        Physics.Raycast(pivot, way, reach + WallMargin, out RaycastHit hit, WallMask) ? hit.Distance : reach + WallMargin;
+
+    /// <summary>A camera that has come in over the car stays clear of its roof.</summary>
+    private Vector3 AboveRoof(VehicleController car, Vector3 carPos, Vector3 position)
+    {
+        if (_measured != car || float.IsNaN(_roof)) Measure(car);
+        Vector3 local = car.Transform.InverseTransformPoint(position);
+        if (MathF.Abs(local.Z) > _halfLength + 0.4f) return position;
+        float lowest = carPos.Y + _roof + RoofMargin;
+        return position.Y < lowest ? new Vector3(position.X, lowest, position.Z) : position;
+    }
+
+    /// <summary>The car's roof height and half length, from its box colliders.</summary>
+    private void Measure(VehicleController car)
+    {
+        _measured = car;
+        _roof = 1.5f;
+        _halfLength = 2.2f;
+        foreach (BoxCollider box in car.SceneObject.GetComponentsInChildren<BoxCollider>())
+        {
+            Vector3 c = box.Center + box.Transform.LocalPosition;
+            _roof = MathF.Max(_roof, c.Y + box.Size.Y * 0.5f);
+            _halfLength = MathF.Max(_halfLength, MathF.Abs(c.Z) + box.Size.Z * 0.5f);
+        }
     }
 
     private static Vector3 Flat(Vector3 v, Vector3 fallback)

@@ -13,7 +13,7 @@ namespace Valmora.Kits.Vehicles;
 /// </summary>
 public sealed class VehicleController : Component, ITeleportable
 {
-    private static readonly LayerMask WheelMask = GameLayers.Drivable;
+    private static readonly LayerMask WheelMask = GameLayers.Road;
 
     /// <summary>Metres above a wheel's mount where its ray starts.</summary>
     private const float RayLift = 0.4f;
@@ -92,7 +92,14 @@ public sealed class VehicleController : Component, ITeleportable
     /// <summary>Seconds after a burn before the tank starts to refill.</summary>
     public float NitroRefillDelay = 1.5f;
 
+    /// <summary>
+    /// Newtons of push while nitro burns, straight on the car body along its nose: a rocket, not
+    /// more engine, so the tyres' grip does not swallow it.
+    /// </summary>
     public float NitroForce = 5200f;
+
+    /// <summary>Seconds the throttle may push without the car getting going before nitro stops burning (held against a wall).</summary>
+    public float NitroStuckSeconds = 0.3f;
 
     /// <summary>Nitro raises the top speed by this share.</summary>
     public float NitroTopSpeedBonus = 0.25f;
@@ -129,6 +136,7 @@ public sealed class VehicleController : Component, ITeleportable
     [NotCloned] private float _steer;
     [NotCloned] private float _nitro = 1f;
     [NotCloned] private float _sinceNitro = 99f;
+    [NotCloned] private float _stuckFor;
     [NotCloned] private float _upsideDown;
     [NotCloned] private float _drift;
     [NotCloned] private float _still;
@@ -357,8 +365,10 @@ public sealed class VehicleController : Component, ITeleportable
         float lockDegrees = Mathx.Lerp(MaxSteerAngle, HighSpeedSteerAngle, MathF.Abs(ForwardSpeed) * 3.6f / MathF.Max(SteerFalloffKmh, 1f));
         float steerRad = _steer * lockDegrees * (MathF.PI / 180f);
 
-        // Nitro: burns while asked for with the throttle down, refills after a pause.
-        bool nitro = input.Nitro && input.Throttle > 0.1f && _nitro > 0f && driven;
+        // Nitro: burns while asked for with the throttle down and the car getting somewhere, refills after a pause.
+        if (input.Throttle > 0.1f && ForwardSpeed < 1f) _stuckFor += dt;
+        else _stuckFor = 0f;
+        bool nitro = input.Nitro && input.Throttle > 0.1f && _nitro > 0f && driven && _stuckFor < NitroStuckSeconds;
         if (nitro)
         {
             _nitro = MathF.Max(0f, _nitro - dt / MathF.Max(NitroSeconds, 0.1f));
@@ -374,7 +384,7 @@ public sealed class VehicleController : Component, ITeleportable
         float topSpeed = TopSpeedKmh / 3.6f * (nitro ? 1f + NitroTopSpeedBonus : 1f);
         bool running = _status != VehicleStatus.Off;
         _gearbox.Step(ForwardSpeed, TopSpeedKmh / 3.6f, running ? input.Throttle : 0f, running, dt);
-        float drive = running ? DriveForce(input.Throttle, topSpeed, nitro) : 0f;
+        float drive = running ? DriveForce(input.Throttle, topSpeed) : 0f;
 
         // Springs: how far each wheel is pushed up, and the load it carries.
         int n = Wheels.Length;
@@ -518,6 +528,14 @@ public sealed class VehicleController : Component, ITeleportable
         force -= v * (Speed * AirDrag);
         force -= up * (ForwardSpeed * ForwardSpeed * Downforce);
 
+        if (nitro && grounded >= 2)
+        {
+            // Along the road under the car, faded out as the boosted top speed comes.
+            Vector3 level = fwd - up * Vector3.Dot(fwd, up);
+            float fade = Mathx.Clamp01((topSpeed - ForwardSpeed) / (topSpeed * 0.05f));
+            if (level.LengthSquared() > 1e-4f) force += Vector3.Normalize(level) * (NitroForce * fade * input.Throttle);
+        }
+
         _body.AddForce(force);
         _body.AddTorque(torque);
 
@@ -557,14 +575,13 @@ public sealed class VehicleController : Component, ITeleportable
     }
 
     /// <summary>Newtons the engine gives the driven wheels for this throttle: limited by power, faded out at the top speed.</summary>
-    private float DriveForce(float throttle, float topSpeed, bool nitro)
+    private float DriveForce(float throttle, float topSpeed)
     {
         float speed = ForwardSpeed;
         if (throttle > 0f)
         {
             float forward = MathF.Max(speed, 0f);
             float pull = MathF.Min(MaxDriveForce, EnginePower / MathF.Max(forward, 1f)) * Gearbox.TorqueShape(_gearbox.RevShare);
-            if (nitro) pull += NitroForce;
             float fade = Mathx.Clamp01((topSpeed - forward) / (topSpeed * 0.03f));
             return pull * fade * throttle * _gearbox.DriveShare;
         }

@@ -33,6 +33,8 @@ public static class CityMissions
     {
         var root = new SceneObject("Coin Runs");
         var markers = new SceneObject("Markers", hud);
+        // Under every other widget of the HUD, so a pin never covers the counter, a button or the speedometer.
+        markers.Transform.SetSiblingIndex(0);
         markers.AddComponent<UiRect>(r => r.Fill());
         HudMarkerManager manager = markers.AddComponent<HudMarkerManager>();
         var music = new SceneObject("Mission Sounds", root.Transform);

@@ -72,7 +72,9 @@ public static class CityShops
         World.Shape("Sale Sign", Meshes.Box(1.6f, 1.2f, 0.08f), new Vector3(-2.6f, 1.3f, 2.6f), World.Paint("Sale Sign", "#FFC83A", 0.3f), point.Transform);
 
         Button buy = UiBuilder.Button(hud, offer.Name + " Buy Button", $"Buy for {offer.Price.ToString("N0", CultureInfo.InvariantCulture)}");
-        buy.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(300f, 60f));
+        // In the right-hand column, just over the car's price card: clear of "Get in"/"Get out" at the
+        // bottom, the coin run's start panel and the speedometer, which may all be up at the same time.
+        buy.Layout().Place(new Vector2(1f, 0.5f), new Vector2(-24f, -175f), new Vector2(300f, 56f));
         buy.SceneObject.SetActive(false);
         SceneObject panel = PricePanel(hud, offer, out TextLabel name, out TextLabel price, out RawImage picture);
         Texture photo = Photo(offer.Name, at + new Vector3(5.5f, 1.6f, 4.5f), at + new Vector3(0f, 0.7f, 0f));

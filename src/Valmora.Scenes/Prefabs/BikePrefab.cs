@@ -80,9 +80,10 @@ public static class BikePrefab
         var frame = new SceneObject("Frame", root.Transform) { Tag = CarRig.VehicleTag, Layer = GameLayers.Vehicle };
         BoxCollider box = frame.AddComponent<BoxCollider>(c =>
         {
-            // Bike and rider in one box, clear of the road and of a kerb under the frame.
-            c.Size = new Vector3(0.5f, 1.45f, 1.75f);
-            c.Center = new Vector3(0f, 0.33f + 1.45f / 2f, 0f);
+            // Bike and rider in one box, high enough that a kerb or a cone lying in the road
+            // passes under it (the wheels roll over such things) and a standing cone is hit high and topples.
+            c.Size = new Vector3(0.5f, 1.33f, 1.75f);
+            c.Center = new Vector3(0f, 0.45f + 1.33f / 2f, 0f);
         });
 
         var look = new SceneObject("Look", root.Transform) { Layer = GameLayers.Vehicle };
@@ -163,7 +164,7 @@ public static class BikePrefab
         volume.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
-            b.Size = new Vector3(2.6f, 2f, 2.8f);
+            b.Size = new Vector3(3.4f, 2f, 3.4f);
             b.Center = new Vector3(0f, 1.1f, 0f);
         });
 

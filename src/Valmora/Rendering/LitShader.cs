@@ -9,7 +9,7 @@ internal sealed unsafe class LitShader : IDisposable
     public readonly Shader Shader;
     public Raylib_cs.Material Material;
     public readonly int Emission, Smoothness, Unlit, Fogged, ViewPos, SunDir, SunColor, AmbientSky, AmbientGround;
-    public readonly int LightCount, LightPos, LightColor, LightDir, ShadowsOn, ReceiveShadows, ShadowStrength, ShadowTexel, SoftShadows;
+    public readonly int LightCount, LightPos, LightColor, LightDir, ShadowsOn, ReceiveShadows, ShadowStrength, ShadowTexel, ShadowBias, SoftShadows;
     public readonly int FogOn, FogColor, FogRange, LightVP, HdrTarget;
 
     public LitShader()
@@ -33,6 +33,7 @@ internal sealed unsafe class LitShader : IDisposable
         ReceiveShadows = Loc("receiveShadows");
         ShadowStrength = Loc("shadowStrength");
         ShadowTexel = Loc("shadowTexel");
+        ShadowBias = Loc("shadowBias");
         SoftShadows = Loc("softShadows");
         FogOn = Loc("fogOn");
         FogColor = Loc("fogColor");

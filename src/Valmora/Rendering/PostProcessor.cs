@@ -72,16 +72,7 @@ internal sealed class PostProcessor : IDisposable
 
     private void Glow(RenderTexture2D scene, in Settings s)
     {
-        int w = Math.Max(1, scene.Texture.Width / 4), h = Math.Max(1, scene.Texture.Height / 4);
-        if (w != _w || h != _h)
-        {
-            RenderTargets.Unload(_a);
-            RenderTargets.Unload(_b);
-            _a = RenderTargets.Color(w, h, hdr: true, depth: false);
-            _b = RenderTargets.Color(w, h, hdr: true, depth: false);
-            _w = w;
-            _h = h;
-        }
+        (int w, int h) = QuarterPair(scene, ref _a, ref _b, ref _w, ref _h);
         Raylib.BeginTextureMode(_a);
         Raylib.BeginShaderMode(_bright);
         Raylib.SetShaderValue(_bright, _threshold, s.BloomThreshold, ShaderUniformDataType.Float);
@@ -90,35 +81,43 @@ internal sealed class PostProcessor : IDisposable
         Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        for (int pass = 0; pass < 2; pass++)
-        {
-            float spread = pass + 1f;
-            BlurInto(_a, _b, new Vector2(spread / w, 0f));
-            BlurInto(_b, _a, new Vector2(0f, spread / h));
-        }
+        BlurTwice(_a, _b, w, h);
     }
 
     /// <summary>A blurred copy of the whole picture at a quarter of its size, for the soft-focus mix.</summary>
     private void Soften(RenderTexture2D scene)
     {
-        int w = Math.Max(1, scene.Texture.Width / 4), h = Math.Max(1, scene.Texture.Height / 4);
-        if (w != _sw || h != _sh)
-        {
-            RenderTargets.Unload(_softA);
-            RenderTargets.Unload(_softB);
-            _softA = RenderTargets.Color(w, h, hdr: true, depth: false);
-            _softB = RenderTargets.Color(w, h, hdr: true, depth: false);
-            _sw = w;
-            _sh = h;
-        }
+        (int w, int h) = QuarterPair(scene, ref _softA, ref _softB, ref _sw, ref _sh);
         Raylib.BeginTextureMode(_softA);
         Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndTextureMode();
+        BlurTwice(_softA, _softB, w, h);
+    }
+
+    /// <summary>Two targets a quarter of the picture's size, made again only when that size changes.</summary>
+    private static (int W, int H) QuarterPair(RenderTexture2D scene, ref RenderTexture2D a, ref RenderTexture2D b, ref int w, ref int h)
+    {
+        int nw = Math.Max(1, scene.Texture.Width / 4), nh = Math.Max(1, scene.Texture.Height / 4);
+        if (nw != w || nh != h)
+        {
+            RenderTargets.Unload(a);
+            RenderTargets.Unload(b);
+            a = RenderTargets.Color(nw, nh, hdr: true, depth: false);
+            b = RenderTargets.Color(nw, nh, hdr: true, depth: false);
+            w = nw;
+            h = nh;
+        }
+        return (nw, nh);
+    }
+
+    /// <summary>Two rounds of a separable blur of <paramref name="a"/>, the second wider, through <paramref name="b"/>.</summary>
+    private void BlurTwice(RenderTexture2D a, RenderTexture2D b, int w, int h)
+    {
         for (int pass = 0; pass < 2; pass++)
         {
             float spread = pass + 1f;
-            BlurInto(_softA, _softB, new Vector2(spread / w, 0f));
-            BlurInto(_softB, _softA, new Vector2(0f, spread / h));
+            BlurInto(a, b, new Vector2(spread / w, 0f));
+            BlurInto(b, a, new Vector2(0f, spread / h));
         }
     }
 

@@ -265,6 +265,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValueMatrix(_lit.Shader, _lit.LightVP, Matrix4x4.Transpose(_shadows.LightViewProjection));
             _lit.Set(_lit.ShadowStrength, Mathx.Clamp01(sun.ShadowStrength));
             _lit.Set(_lit.ShadowTexel, 1f / _shadows.Size);
+            _lit.Set(_lit.ShadowBias, _shadows.DepthBias);
             _lit.Set(_lit.SoftShadows, q.SoftShadows || sun.Shadows == ShadowMode.Soft ? 1 : 0);
             _lit.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadows.DepthTexture;
         }

@@ -73,6 +73,7 @@ internal static class ShaderSources
         uniform int receiveShadows;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        uniform float shadowBias;
         uniform int softShadows;
         uniform int fogOn;
         uniform vec3 fogColor;
@@ -100,7 +101,7 @@ internal static class ShaderSources
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = clamp(1.0 - dot(n, -sunDir), 0.0, 1.0);
-            float z = p.z - shadowTexel * (1.5 + 3.0 * slope);
+            float z = p.z - shadowBias * (1.5 + 3.0 * slope);
             float lit;
             if (softShadows == 1)
             {

@@ -32,6 +32,13 @@ internal sealed class ShadowMap : IDisposable
 
     public bool Ready { get; private set; }
 
+    /// <summary>
+    /// One texel's width across the ground, in the map's depth units: receivers are compared this
+    /// far (times the slope's factor) in front of what the map saw, so a bias follows the texel size
+    /// in metres instead of a fixed fraction of the whole depth range.
+    /// </summary>
+    public float DepthBias { get; private set; }
+
     /// <summary>World to the shadow map's clip space, row-vector form.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
@@ -62,6 +69,8 @@ internal sealed class ShadowMap : IDisposable
         const float depthReach = 400f;
         Matrix4x4 proj = Matrix4x4.CreateOrthographicOffCenter(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, -c.Z - depthReach, -c.Z + depthReach);
         LightViewProjection = view * proj;
+        // Depth in the map runs from 0.5 to 1 over the 2 x depthReach of the box (clip depth 0..1, stored as half of it plus a half).
+        DepthBias = texel * 0.5f / (2f * depthReach);
         Frustum frustum = Frustum.FromViewProjection(LightViewProjection);
 
         foreach (Batch b in _casters) b.Count = 0;

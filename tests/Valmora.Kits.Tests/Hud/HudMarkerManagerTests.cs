@@ -158,6 +158,69 @@ public class HudMarkerManagerTests
         Assert.True(Vector2.Distance(new Vector2(640f, 360f), c.ScreenPosition) < 1f);
     }
 
+    [Theory]
+    [InlineData(-200f, 150f)]  // up and to the left, into the counter's corner
+    [InlineData(-200f, 0f)]    // straight out to the left, onto the button there
+    public void A_marker_held_at_the_edge_slides_clear_of_the_widgets_beside_it_and_back_when_they_go(float x, float y)
+    {
+        using KitWorld world = World();
+        // A counter in the top left corner and a tall button down the left side, as on the city's HUD.
+        Transform canvas = _hud.Transform.Parent!;
+        SceneObject counter = UiBuilder.Panel(canvas, "Counter", new Vector2(220f, 56f)).SceneObject;
+        counter.GetComponent<UiRect>()!.Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(220f, 56f));
+        SceneObject button = UiBuilder.Button(canvas, "Side Button", "Side").SceneObject;
+        button.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(120f, 200f));
+        _target.Transform.Position = new Vector3(x, y, -40f);
+        world.Frame();
+        HudMarker m = _hud.First;
+        Assert.False(m.OnScreen);
+        Assert.True(Ui.TryGetScreenRect(counter, out Rect counterRect));
+        Assert.True(Ui.TryGetScreenRect(button, out Rect buttonRect));
+        // The badge and the distance pill under it.
+        var drawn = new Rect(m.ScreenPosition.X - 37f, m.ScreenPosition.Y - 19f, 74f, 64f);
+        Assert.False(Overlaps(drawn, counterRect), $"held at {m.ScreenPosition}, over the counter");
+        Assert.False(Overlaps(drawn, buttonRect), $"held at {m.ScreenPosition}, over the button");
+        bool onEdge = MathF.Abs(m.ScreenPosition.X - Area.X) < 0.01f || MathF.Abs(m.ScreenPosition.Y - Area.Y) < 0.01f;
+        Assert.True(onEdge, $"held at {m.ScreenPosition}, off the edge");
+
+        Vector2 kept = m.ScreenPosition;
+        counter.SetActive(false);
+        button.SetActive(false);
+        world.Frame();
+        Assert.NotEqual(kept, m.ScreenPosition);
+        _hud.KeepClearOfWidgets = false;
+        counter.SetActive(true);
+        world.Frame();
+        Assert.NotEqual(kept, m.ScreenPosition);
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
+    public void Pins_of_targets_in_line_stack_so_their_names_never_cover_each_other()
+    {
+        using KitWorld world = World();
+        SceneObject farther = new("Farther");
+        farther.Transform.Position = new Vector3(0.5f, 0f, -90f);
+        _hud.First.Label = "Harbour Run";
+        HudMarker far = _hud.Add(farther.Transform, Color.White, "Grand Tour");
+        far.HeightOffset = 0f;
+        RecordingPainter painter = world.DrawnFrame();
+        HudMarker near = _hud.First;
+        Assert.True(near.OnScreen && far.OnScreen);
+        // The nearer keeps its place over its target; the farther one stands a whole pin higher.
+        Assert.Equal(0f, near.Lift);
+        Assert.True(far.Lift > 0f);
+        Assert.True(near.BadgeCenter.Y - far.BadgeCenter.Y >= 2f * _hud.BadgeRadius + 50f, $"badges at {near.BadgeCenter} and {far.BadgeCenter}");
+        Assert.True(Vector2.Distance(far.ScreenPosition, new Vector2(640f, 360f)) < 6f, "the farther pin's point left its target");
+        Assert.Contains("Harbour Run", painter.Texts);
+        Assert.Contains("Grand Tour", painter.Texts);
+        // Apart on the screen, each pin stands straight over its own target.
+        farther.Transform.Position = new Vector3(60f, 0f, -90f);
+        world.Frame();
+        Assert.Equal(0f, far.Lift);
+    }
+
     [Fact]
     public void A_target_just_off_the_side_is_held_on_the_line_from_the_middle_to_it()
     {

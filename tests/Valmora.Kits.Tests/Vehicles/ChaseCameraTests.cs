@@ -70,4 +70,29 @@ public class ChaseCameraTests
         Assert.True(chase.Transform.Position.Z < 4f - 0.2f - chase.WallMargin * 0.5f, $"the camera stands at z = {chase.Transform.Position.Z}, the wall at 4");
         Assert.True(chase.Transform.Position.Z > w.Position.Z + 0.5f);
     }
+
+    [Fact]
+    public void Reversed_up_to_a_wall_the_camera_rises_over_the_car_instead_of_into_its_roof()
+    {
+        using VehicleWorld w = World(out ChaseCamera chase, out Camera camera, _ =>
+        {
+            var wall = new SceneObject("Wall") { Layer = GameLayers.Buildings };
+            wall.Transform.Position = new Vector3(0f, 3f, 4f);
+            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(20f, 6f, 0.4f));
+        });
+        w.Drive(throttle: -1f);
+        w.Seconds(3);
+        w.Drive();
+        w.Seconds(1);
+        Assert.True(w.Position.Z > 1f, $"the car stopped at z = {w.Position.Z}, short of the wall");
+        Vector3 local = w.Car.Transform.InverseTransformPoint(chase.Transform.Position);
+        float roof = 0f;
+        foreach (BoxCollider box in w.Car.SceneObject.GetComponentsInChildren<BoxCollider>()) roof = MathF.Max(roof, box.Center.Y + box.Size.Y * 0.5f);
+        bool overTheCar = MathF.Abs(local.X) < 1.2f && MathF.Abs(local.Z) < 2.6f;
+        Assert.True(!overTheCar || local.Y > roof + 0.4f, $"the camera is at {local} from the car, its roof at {roof}");
+        Assert.True(chase.Transform.Position.Z < 4f - 0.2f, $"the camera went through the wall to z = {chase.Transform.Position.Z}");
+        Vector3 toCar = Vector3.Normalize(w.Position + Vector3.UnitY * 0.6f - chase.Transform.Position);
+        Assert.True(Vector3.Dot(chase.Transform.Forward, toCar) > 0.7f, "the camera does not look at the car");
+    }
 }
+

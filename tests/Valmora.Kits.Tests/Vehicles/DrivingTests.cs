@@ -155,6 +155,36 @@ public class DrivingTests
     }
 
     [Fact]
+    public void Nitro_from_a_standstill_leaves_the_plain_car_well_behind()
+    {
+        float Launch(bool nitro)
+        {
+            using var w = new VehicleWorld().Settled();
+            w.Drive(throttle: 1f, nitro: nitro);
+            w.Seconds(4);
+            return w.Car.ForwardSpeed * 3.6f;
+        }
+        float plain = Launch(false), boosted = Launch(true);
+        Assert.True(boosted > plain * 1.3f && boosted > plain + 25f, $"after 4 s: {plain} km/h plain, {boosted} km/h with nitro");
+    }
+
+    [Fact]
+    public void Nitro_held_against_a_wall_soon_stops_burning_the_tank()
+    {
+        using var w = new VehicleWorld(car =>
+        {
+            var wall = new SceneObject("Wall") { Layer = GameLayers.Buildings };
+            wall.Transform.Position = new Vector3(0f, 1.5f, -3.4f);
+            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(8f, 3f, 0.6f));
+        }).Settled();
+        w.Drive(throttle: 1f, nitro: true);
+        w.Seconds(3);
+        Assert.True(w.Car.Speed < 1f, $"the car got through the wall at {w.Car.Speed} m/s");
+        Assert.False(w.Car.IsNitroActive);
+        Assert.True(w.Car.Nitro > 0.8f, $"the tank is down to {w.Car.Nitro} against the wall");
+    }
+
+    [Fact]
     public void Nitro_gives_nothing_without_the_throttle_or_while_the_car_is_parked()
     {
         using var w = new VehicleWorld().Settled();
