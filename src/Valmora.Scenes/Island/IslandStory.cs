@@ -171,13 +171,9 @@ internal static class IslandStory
     private static void Escape(Parts p, Transform hud, SceneObject[] offWhenDone, SceneObject?[] hiddenOnceDone)
     {
         SceneObject heli = p.Helicopter;
-        Button fly = UiBuilder.Button(hud, "Fly Away", "Fly away  (E)");
+        Button fly = UiBuilder.Button(hud, "Fly Away", "Fly away");
         fly.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(280f, 64f));
-        fly.SceneObject.AddComponent<ButtonHotkey>(k =>
-        {
-            k.Key = Key.E;
-            k.AlternateKey = Key.Enter;
-        });
+        UiBuilder.Shortcut(fly, Key.E);
         Vector3 pad = heli.Transform.Position;
         SceneObject endShot = Shot("Escape Camera", new[] { pad + new Vector3(-9f, 2.6f, -11f), pad + new Vector3(-15f, 4.5f, -4f) },
             new[] { pad + new Vector3(0f, 2f, 0f), pad + new Vector3(0f, 8f, -6f) }, 9f);
@@ -297,11 +293,11 @@ internal static class IslandStory
             UiTheme.BodySize, TextAnchor.UpperCenter, FontStyle.Normal, UiTheme.Text);
         text.Wrap = true;
         text.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(600f, 120f));
-        UiBuilder.Label(card.Transform, "Keys", "W A S D to move   ·   hold Shift to run   ·   mouse to look   ·   E to board", UiTheme.SmallSize, TextAnchor.MiddleCenter, FontStyle.Bold, UiTheme.Gold)
+        UiBuilder.Label(card.Transform, "Keys", "W A S D to move   ·   hold Shift to run   ·   drag to look   ·   E to board", UiTheme.SmallSize, TextAnchor.MiddleCenter, FontStyle.Bold, UiTheme.Gold)
             .Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 262f), new Vector2(620f, 30f));
-        Button ok = UiBuilder.Button(card.Transform, "OK", "Run!  (Enter)");
+        Button ok = UiBuilder.Button(card.Transform, "OK", "Run!");
         ok.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(300f, 64f));
-        ok.SceneObject.AddComponent<ButtonHotkey>(k => k.AlternateKey = Key.Space);
+        UiBuilder.Shortcut(ok, Key.Enter);
         panel.SetActive(false);
         return (panel, ok);
     }
@@ -354,9 +350,9 @@ internal static class IslandStory
             UiTheme.BodySize, TextAnchor.UpperCenter, FontStyle.Normal, UiTheme.Text);
         text.Wrap = true;
         text.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(520f, 90f));
-        Button retry = UiBuilder.Button(card.Transform, "Retry", "Retry  (Enter)");
+        Button retry = UiBuilder.Button(card.Transform, "Retry", "Retry");
         retry.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(280f, 64f));
-        retry.SceneObject.AddComponent<ButtonHotkey>(k => k.AlternateKey = Key.R);
+        UiBuilder.Shortcut(retry, Key.Enter);
         panel.AddComponent<HoldWhileShown>(h => h.Held = held);
         Animator pop = Pop(panel);
         panel.SetActive(false);
