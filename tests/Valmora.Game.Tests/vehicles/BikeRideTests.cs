@@ -158,4 +158,22 @@ public class BikeRideTests
         Assert.False(coin.SceneObject.ActiveSelf);
         Assert.Equal(1, game.Logger.CountOf("mtav3"));
     }
+
+    [Fact]
+    public void Marks_laid_far_from_where_the_trail_was_made_are_seen_by_a_camera_looking_at_them()
+    {
+        using TestGame game = Riding(out BikeFixture f);
+        f.RideFor(game, new RideInput { Pedal = 1f, Sprint = true }, 8);
+        f.RideFor(game, new RideInput { RearBrake = 1f }, 2);
+        SkidMarkTrail trail = f.Bike.SkidMarks.Trail!;
+        Assert.True(trail.LiveSegments > 0);
+        Vector3 marks = f.Bike.Root.Transform.Position;
+        Assert.True(marks.Length() > 50f);
+        // Only a camera above the marks, looking down at them, away from where the trail began.
+        f.Ride.Camera.Enabled = false;
+        Camera main = Camera.Main!;
+        main.Transform.SetPositionAndRotation(marks + new Vector3(0f, 12f, 6f), Rotations.LookRotation(Vector3.Normalize(new Vector3(0f, -12f, -6f))));
+        game.Frame(2);
+        Assert.True(trail.GetComponent<MeshRenderer>()!.IsVisible);
+    }
 }
