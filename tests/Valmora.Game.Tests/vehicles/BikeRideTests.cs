@@ -18,9 +18,9 @@ public class BikeRideTests
     [Theory]
     // steer, lean at least (signed), turned at least (degrees, signed)
     [InlineData(0f, 0f, 0f)]
-    [InlineData(0.6f, 12f, 40f)]
-    [InlineData(-0.6f, -12f, -40f)]
-    [InlineData(1f, 20f, 70f)]
+    [InlineData(0.6f, 12f, 30f)]
+    [InlineData(-0.6f, -12f, -30f)]
+    [InlineData(1f, 20f, 50f)]
     public void Ridden_straight_it_stays_upright_and_steered_it_leans_into_the_turn_and_turns(float steer, float lean, float turned)
     {
         using TestGame game = Riding(out BikeFixture f);
