@@ -182,9 +182,10 @@ public static class CityShops
         for (int i = 0; i < Offers.Length; i++)
         {
             Offer offer = Offers[i];
+            // The bike stands larger than life on the stand, which the salon's camera frames for a car.
             SceneObject exhibit = offer.Model is { } model
                 ? CarShowpiece.Create(model, offer.Colour, turntable.Transform.Position + new Vector3(0f, 0.55f, 0f), Quaternion.Identity, "Exhibit " + offer.Name, turntable.Transform)
-                : BikePrefab.Showpiece(turntable.Transform.Position + new Vector3(0f, 0.05f, 0f), Quaternion.Identity, "Exhibit " + offer.Name, turntable.Transform);
+                : BikePrefab.Showpiece(turntable.Transform.Position, Quaternion.Identity, "Exhibit " + offer.Name, turntable.Transform, scale: 1.9f);
             items[i] = exhibit.AddComponent<ShopItem>(s =>
             {
                 s.price = offer.Price;
