@@ -14,7 +14,7 @@ namespace Valmora.Bench;
 /// every corner and riding through a line of cones; or at the wheel of the car (profile
 /// "city-drive"), in the lane. Both are steered by keys, as a player would, so the same input
 /// paths run. "ride-vs-drive [frames] [rounds]" measures the two in turns in one process and
-/// prints the median of their frame-time ratios.
+/// prints the median over the rounds of the ratio of their middle frame times.
 /// </summary>
 public static class CityRideProfile
 {
@@ -106,31 +106,69 @@ public static class CityRideProfile
         FrameProfiler.Register("city-drive", Driving);
     }
 
-    /// <summary>Riding and driving measured in turns, each from a fresh city; the median of the rounds' ratios (riding / driving).</summary>
+    /// <summary>
+    /// Riding and driving measured in turns, each from a fresh city: per round the main thread's
+    /// processor time per frame (which the machine's other work does not add to, as it does to the
+    /// clock) and the middle frame's time; the median of the rounds' ratios (riding / driving).
+    /// </summary>
     public static int Compare(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 1800;
         int rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5;
         const int warmup = 900;
-        var ratios = new List<double>();
+        // A first round of each, not counted: the process's first city also finishes compiling the game's code.
+        Measure(Riding, frames / 3, warmup);
+        Measure(Driving, frames / 3, warmup);
+        var cpuRatios = new List<double>();
+        var clockRatios = new List<double>();
         for (int round = 0; round < rounds; round++)
         {
-            FrameProfiler.Result ride = Measure(Riding, frames, warmup);
-            FrameProfiler.Result drive = Measure(Driving, frames, warmup);
-            double ratio = ride.MeanMs / drive.MeanMs;
-            ratios.Add(ratio);
-            Console.WriteLine($"round {round + 1}: riding {ride.MeanMs:F3} ms ({ride.AllocatedBytes} bytes), driving {drive.MeanMs:F3} ms ({drive.AllocatedBytes} bytes), ratio {ratio:F3}");
+            // In turns which goes first, so a change in the machine's load falls on both alike.
+            bool rideFirst = round % 2 == 0;
+            (FrameProfiler.Result first, double firstCpu) = Measure(rideFirst ? Riding : Driving, frames, warmup);
+            (FrameProfiler.Result second, double secondCpu) = Measure(rideFirst ? Driving : Riding, frames, warmup);
+            (FrameProfiler.Result ride, double rideCpu) = rideFirst ? (first, firstCpu) : (second, secondCpu);
+            (FrameProfiler.Result drive, double driveCpu) = rideFirst ? (second, secondCpu) : (first, firstCpu);
+            cpuRatios.Add(rideCpu / driveCpu);
+            clockRatios.Add(ride.P50Ms / drive.P50Ms);
+            Console.WriteLine($"round {round + 1}: riding {rideCpu:F3} ms of processor a frame (p50 {ride.P50Ms:F3} ms), {ride.AllocatedBytes} bytes; driving {driveCpu:F3} ms (p50 {drive.P50Ms:F3} ms), {drive.AllocatedBytes} bytes; ratio {rideCpu / driveCpu:F3}");
         }
-        ratios.Sort();
-        Console.WriteLine($"median ratio riding / driving over {rounds} rounds of {frames} frames: {ratios[ratios.Count / 2]:F3}");
+        cpuRatios.Sort();
+        clockRatios.Sort();
+        Console.WriteLine($"median ratio riding / driving over {rounds} rounds of {frames} frames: processor time {cpuRatios[rounds / 2]:F3}, middle frame {clockRatios[rounds / 2]:F3}");
         return 0;
     }
 
-    private static FrameProfiler.Result Measure(Func<GameHost> create, int frames, int warmup)
+    private static (FrameProfiler.Result Result, double CpuMsPerFrame) Measure(Func<GameHost> create, int frames, int warmup)
     {
         GameHost.FreshProcess();
         using GameHost host = create();
-        FrameProfiler.Result r = FrameProfiler.Run(host, frames, warmup);
-        return r;
+        host.Start();
+        for (int i = 0; i < warmup; i++) host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var times = new double[frames];
+        TimeSpan cpu = MainThreadCpu();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        double cpuMs = (MainThreadCpu() - cpu).TotalMilliseconds / frames;
+        Array.Sort(times);
+        return (new FrameProfiler.Result(times.Average(), times[frames / 2], times[(int)(frames * 0.99)], times[^1], allocated, 0), cpuMs);
+    }
+
+    private static TimeSpan MainThreadCpu()
+    {
+        int id = AllocationStacks.CurrentOsThreadId();
+        foreach (System.Diagnostics.ProcessThread t in System.Diagnostics.Process.GetCurrentProcess().Threads)
+        {
+            if (t.Id == id) return t.TotalProcessorTime;
+        }
+        return TimeSpan.Zero;
     }
 }

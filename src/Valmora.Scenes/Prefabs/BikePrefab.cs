@@ -172,8 +172,8 @@ public static class BikePrefab
         return new Parts(root, controller, skid, body, box, saddle, volume, kickstand);
     }
 
-    /// <summary>A bike that only stands to be looked at (the salon's exhibit, the one for sale by the road).</summary>
-    public static SceneObject Showpiece(Vector3 position, Quaternion rotation, string name, Transform? parent = null, int colour = 0)
+    /// <summary>A bike that only stands to be looked at (the salon's exhibit, the one for sale by the road), as big as <paramref name="scale"/> says.</summary>
+    public static SceneObject Showpiece(Vector3 position, Quaternion rotation, string name, Transform? parent = null, int colour = 0, float scale = ParkedScale)
     {
         (Mesh frameMesh, Mesh forkMesh) = Painted(colour);
         var root = new SceneObject(name, parent) { Layer = GameLayers.Props };
@@ -192,7 +192,7 @@ public static class BikePrefab
             wheel.Transform.LocalPosition = new Vector3(0f, BikeMeshes.WheelRadius, z);
             Render(wheel, _wheel ??= BikeMeshes.Wheel());
         }
-        root.Transform.LocalScale = new Vector3(ParkedScale, ParkedScale, ParkedScale);
+        root.Transform.LocalScale = new Vector3(scale, scale, scale);
         return root;
     }
 
