@@ -33,6 +33,12 @@ public sealed class MeshRenderer : Renderer
         set => _textureScale = float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) ? value : System.Numerics.Vector3.One;
     }
 
+    /// <summary>
+    /// The mesh's corners were changed in place (<see cref="Engine.Mesh.MarkChanged"/>): the renderer
+    /// takes its new place among what cameras look at, as it does when given another mesh.
+    /// </summary>
+    public void MeshChanged() => LocalBoundsChanged();
+
     /// <summary>The first material, shared with every renderer that uses it.</summary>
     public Material? SharedMaterial
     {

@@ -321,6 +321,7 @@ public class GiftCoinTests
         using TestGame game = Game(out _, out GiftCoin coin);
         Touch(game, Walker(tag), coin.Transform.Position);
         Assert.Equal(paid, Prefs.GetInt("M1"));
+        Assert.Equal(paid > 0 ? "ManyUi" : "Idle", SceneObject.Find("Coins")!.GetComponent<Animator>()!.CurrentStateName);
         game.Seconds(0.5);
         Assert.Equal(paid > 0, !coin.SceneObject.ActiveSelf);
         Assert.Equal(paid > 0 ? 1 : 0, game.Logger.CountOf("mtav3"));
