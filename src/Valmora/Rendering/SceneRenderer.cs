@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<long, InstanceBatch> _batches = new();
     private readonly List<InstanceBatch> _active = new();
     private Scene? _sceneSeen;
+    private readonly Dictionary<Camera, MapPicture> _pictures = new();
     private readonly InstanceBuffer _instances = new();
     private readonly int _mvp, _colDiffuse, _texture0, _texture1;
     private int _boundGroup, _boundReceive, _boundCull;
@@ -126,9 +127,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Camera cam = cams[i];
             if (cam.TargetTexture is not { } rt) continue;
+            MapPicture? picture = PictureFor(world, cam, sun);
             RenderTexture2D texTarget = _gpu.Target(rt);
             Raylib.BeginTextureMode(texTarget);
-            DrawCamera(engine, world, cam, rt.Width, rt.Height, 1f, 1f, hdr: false, sun, shadows && shadowCam == cam);
+            DrawCamera(engine, world, cam, rt.Width, rt.Height, 1f, 1f, hdr: false, sun, shadows && shadowCam == cam, picture);
             Raylib.EndTextureMode();
             rt.LastRenderedFrame = engine.Clock.FrameCount;
         }
@@ -195,7 +197,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else if (frameSeconds < budget * 0.7f) _dynamicScale = MathF.Min(1f, _dynamicScale + 0.002f);
     }
 
-    private void DrawCamera(Engine.Engine engine, RenderWorld world, Camera cam, int tw, int th, float sx, float sy, bool hdr, Light? sun, bool shadows)
+    private void DrawCamera(Engine.Engine engine, RenderWorld world, Camera cam, int tw, int th, float sx, float sy, bool hdr, Light? sun, bool shadows, MapPicture? picture = null)
     {
         RenderSettingsState settings = world.Settings;
         Rect pr = cam.PixelRect;
@@ -229,15 +231,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Vector3 sunDir = sun is null ? new Vector3(0.3f, -1f, 0.2f) : Vector3.Normalize(sun.Direction);
         Vector3 sunColor = sun is null ? Vector3.Zero : Linear(sun.Color) * sun.Intensity;
-        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(settings, eye, cam, sunDir, sunColor, sun is not null, hdr);
-
+        // The kept picture of the still layers first, halfway down the view; what moves is drawn over it.
+        picture?.Draw(eye.Y - (MathF.Max(0.001f, cam.NearClip) + cam.FarClip) * 0.5f);
         Rlgl.DrawRenderBatchActive();
         SetFrameUniforms(world, cam, eye, sunDir, sunColor, hdr, shadows);
-        Collect(cam);
+        Collect(cam.VisibleRenderers, eye, picture is null ? LayerMask.None : cam.StaticLayers);
         Upload();
         BeginLit(view * proj, shadows && _shadows.Ready);
         Rlgl.EnableBackfaceCulling();
         for (int i = 0; i < _active.Count; i++) DrawBatch(_active[i]);
+        if (cam.ClearFlags == CameraClearFlags.Skybox)
+        {
+            // After the solid world, on the far plane: only the sky that shows is worked out.
+            EndLit();
+            DrawSky(settings, eye, cam, sunDir, sunColor, sun is not null, hdr);
+            BeginLit(view * proj, shadows && _shadows.Ready);
+        }
         DrawTransparent();
         EndLit();
         _particles.Draw(engine.Get<ParticleWorld>(), cam, _gpu, hdr);
@@ -260,12 +269,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetSky(_skyFogColor, s.FogColor);
         Raylib.SetShaderValue(_sky, _skyHdr, hdr ? 1 : 0, ShaderUniformDataType.Int);
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Matrix4x4 model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
         Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(model));
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -338,16 +345,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void Collect(Camera cam)
+    /// <summary>Sorts what is to be drawn into batches and the see-through list, leaving out the layers of <paramref name="skip"/>.</summary>
+    private void Collect(IReadOnlyList<Renderer> visible, Vector3 eye, LayerMask skip)
     {
         for (int i = 0; i < _active.Count; i++) _active[i].Count = 0;
         _active.Clear();
         _transparent.Clear();
-        Vector3 eye = cam.Transform.Position;
-        IReadOnlyList<Renderer> visible = cam.VisibleRenderers;
         for (int i = 0; i < visible.Count; i++)
         {
-            if (visible[i] is not MeshRenderer r || r.Mesh is null) continue;
+            if (visible[i] is not MeshRenderer r || r.Mesh is null || skip.Contains(r.SceneObject.Layer)) continue;
             DrawnRenderers++;
             EngineMaterial[] mats = r.SharedMaterials;
             var tiling = new Vector4(r.TextureScale, 1f);
@@ -483,6 +489,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// The kept picture of a map camera's still layers, drawn again first if it is out of date;
+    /// null for a camera that keeps none (perspective, drawing to the screen, or no still layers).
+    /// </summary>
+    private MapPicture? PictureFor(RenderWorld world, Camera cam, Light? sun)
+    {
+        LayerMask still = new(cam.StaticLayers.Value & cam.CullingMask.Value);
+        if (!cam.Orthographic || still.Value == 0 || cam.TargetTexture is null) return null;
+        if (!_pictures.TryGetValue(cam, out MapPicture? picture)) _pictures[cam] = picture = new MapPicture();
+        if (!picture.Stale(cam, world.ChangesOn(still))) return picture;
+        (Matrix4x4 view, Matrix4x4 proj, Vector3 eye) = picture.View(cam);
+        Matrix4x4 vp = view * proj;
+        picture.Content.Clear();
+        world.Collect(Frustum.FromViewProjection(vp), Camera.VolumeBounds(vp), eye, float.PositiveInfinity, still, picture.Content);
+        RenderTexture2D target = picture.Target;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
+        Raylib.BeginMode3D(default);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.Viewport(0, 0, target.Texture.Width, target.Texture.Height);
+        Vector3 sunDir = sun is null ? new Vector3(0.3f, -1f, 0.2f) : Vector3.Normalize(sun.Direction);
+        Vector3 sunColor = sun is null ? Vector3.Zero : Linear(sun.Color) * sun.Intensity;
+        Rlgl.DrawRenderBatchActive();
+        SetFrameUniforms(world, cam, eye, sunDir, sunColor, hdr: false, shadows: false);
+        Collect(picture.Content, eye, LayerMask.None);
+        Upload();
+        BeginLit(vp, shadowMap: false);
+        for (int i = 0; i < _active.Count; i++) DrawBatch(_active[i]);
+        DrawTransparent();
+        EndLit();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return picture;
+    }
+
+    /// <summary>
     /// A new scene draws other meshes in other materials: the batches of the last one (and the
     /// copies of their meshes and materials they hold) go. Within a scene they stay, so a frame
     /// allocates nothing once every batch it needs is made.
@@ -497,6 +539,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _active.Clear();
         _transparent.Clear();
         _shadows.Forget();
+        foreach (MapPicture p in _pictures.Values) p.Dispose();
+        _pictures.Clear();
     }
 
     private static Vector3 Linear(EngineColor c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
@@ -511,6 +555,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Dispose();
         _lit.Dispose();
         _instances.Dispose();
+        foreach (MapPicture p in _pictures.Values) p.Dispose();
         _skyMaterial.Shader = default;
         Raylib.UnloadShader(_sky);
         Raylib.UnloadMesh(_skyMesh);

@@ -208,7 +208,8 @@ internal static class ShaderSources
         void main()
         {
             dirWorld = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane, so it is drawn only where nothing nearer was.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
