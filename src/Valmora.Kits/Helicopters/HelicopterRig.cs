@@ -4,8 +4,8 @@ using Valmora.Engine;
 namespace Valmora.Kits.Helicopters;
 
 /// <summary>
-/// Builds the working parts of a light helicopter, its nose along -Z and the skids' soles at its
-/// origin: the body under physics, its solid shape (skids, cabin floor, the roof over the engine,
+/// Builds the working parts of a light helicopter, its nose along -Z (or, turned round, +Z) and
+/// the skids' soles at its origin: the body under physics, its solid shape (skids, cabin floor, the roof over the engine,
 /// tail boom and fin; the cabin itself is open, so whoever steps out of a seat walks out of the
 /// side), empty objects for the rotors' meshes, the seat, the step beside the door, the dust the
 /// rotor raises and the rotor's sound, with the rotor-spin script and its wash. The flight
@@ -46,9 +46,33 @@ public static class HelicopterRig
 
     public sealed record Parts(SceneObject Root, Rigidbody Body, RotorSpin Rotor, RotorWash Wash, Transform Seat, Transform DoorStep, ParticleSystem Dust, AudioSource Sound);
 
-    public static Parts Build(string name, float mass = 1600f, AudioClip? rotorClip = null, Transform? parent = null)
+    /// <param name="noseToPlusZ">Builds it turned half round, its nose along its own +Z.</param>
+    /// <param name="frameScale">
+    /// The scale of the helicopter's own object, for a follower that reads offsets in its space:
+    /// the shapes and the children are made that much smaller, so the helicopter keeps its size in
+    /// the world, and each child's scale undoes the frame's, so whatever is put on a child is
+    /// sized in metres.
+    /// </param>
+    public static Parts Build(string name, float mass = 1600f, AudioClip? rotorClip = null, Transform? parent = null, bool noseToPlusZ = false, float frameScale = 1f)
     {
+        float unit = float.IsFinite(frameScale) && frameScale > 0f ? 1f / frameScale : 1f;
+        // Half a turn about the vertical keeps the pilot's left on the left.
+        Vector3 P(Vector3 v) => (noseToPlusZ ? new Vector3(-v.X, v.Y, -v.Z) : v) * unit;
+        void Box(SceneObject o, Vector3 size, Vector3 center) => o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size * unit;
+            c.Center = P(center);
+        });
+        Transform Empty(SceneObject root, string childName, Vector3 at)
+        {
+            var o = new SceneObject(childName, root.Transform) { Layer = root.Layer };
+            o.Transform.LocalPosition = P(at);
+            o.Transform.LocalScale = Vector3.One * unit;
+            return o.Transform;
+        }
+
         var root = new SceneObject(name, parent) { Layer = GameLayers.Vehicle };
+        root.Transform.LocalScale = Vector3.One / unit;
         Rigidbody body = root.AddComponent<Rigidbody>(b =>
         {
             b.Mass = mass;
@@ -66,7 +90,7 @@ public static class HelicopterRig
         Transform seat = Empty(root, SeatName, SeatPosition);
         Transform step = Empty(root, DoorStepName, DoorStepPosition);
 
-        var dustObject = new SceneObject(DownwashName, root.Transform) { Layer = root.Layer };
+        SceneObject dustObject = Empty(root, DownwashName, Vector3.Zero).SceneObject;
         ParticleSystem dust = dustObject.AddComponent<ParticleSystem>(p =>
         {
             // Blown out sideways from under the rotor, low over the ground.
@@ -86,8 +110,7 @@ public static class HelicopterRig
             p.MaxParticles = 160;
             p.PlayOnStart = false;
         });
-        var soundObject = new SceneObject(RotorSoundName, root.Transform) { Layer = root.Layer };
-        soundObject.Transform.LocalPosition = MainRotorHub;
+        SceneObject soundObject = Empty(root, RotorSoundName, MainRotorHub).SceneObject;
         AudioSource sound = soundObject.AddComponent<AudioSource>(a =>
         {
             a.Clip = rotorClip;
@@ -108,18 +131,5 @@ public static class HelicopterRig
             w.Sound = sound;
         });
         return new Parts(root, body, rotor, wash, seat, step, dust, sound);
-    }
-
-    private static void Box(SceneObject o, Vector3 size, Vector3 center) => o.AddComponent<BoxCollider>(c =>
-    {
-        c.Size = size;
-        c.Center = center;
-    });
-
-    private static Transform Empty(SceneObject root, string name, Vector3 at)
-    {
-        var o = new SceneObject(name, root.Transform) { Layer = root.Layer };
-        o.Transform.LocalPosition = at;
-        return o.Transform;
     }
 }
