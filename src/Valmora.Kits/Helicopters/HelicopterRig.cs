@@ -79,11 +79,14 @@ public static class HelicopterRig
             b.AngularDrag = 0.6f;
             b.Friction = 0.9f;
         });
-        Box(root, new Vector3(2.5f, 0.3f, 3.6f), new Vector3(0f, 0.15f, -0.4f));                       // skids
-        Box(root, new Vector3(2.0f, FloorHeight - 0.3f, 3.4f), new Vector3(0f, (FloorHeight + 0.3f) * 0.5f, -0.4f)); // floor
-        Box(root, new Vector3(2.0f, 0.5f, 2.6f), new Vector3(0f, 2.55f, -0.1f));                       // roof and engine
-        Box(root, new Vector3(0.5f, 0.5f, 4.8f), new Vector3(0f, 1.95f, 3.7f));                        // tail boom
-        Box(root, new Vector3(0.2f, 1.3f, 0.9f), new Vector3(0f, 2.5f, 5.9f));                         // fin
+        // The skids, each its own runner, and the cabin floor under the passenger's side only: the
+        // pilot's seat has nothing under it, so a pilot who leaves in the air falls clear.
+        Box(root, new Vector3(0.16f, 0.3f, 3.6f), new Vector3(-1.15f, 0.15f, -0.4f));
+        Box(root, new Vector3(0.16f, 0.3f, 3.6f), new Vector3(1.15f, 0.15f, -0.4f));
+        Box(root, new Vector3(0.95f, FloorHeight - 0.3f, 3.4f), new Vector3(0.5f, (FloorHeight + 0.3f) * 0.5f, -0.4f));
+        Box(root, new Vector3(2.0f, 0.45f, 2.6f), new Vector3(0f, 2.75f, -0.1f));     // roof and engine, over a standing head
+        Box(root, new Vector3(0.5f, 0.5f, 4.8f), new Vector3(0f, 1.95f, 3.7f));        // tail boom
+        Box(root, new Vector3(0.2f, 1.3f, 0.9f), new Vector3(0f, 2.5f, 5.9f));         // fin
 
         Transform main = Empty(root, MainRotorName, MainRotorHub);
         Transform tail = Empty(root, TailRotorName, TailRotorHub);

@@ -23,6 +23,7 @@ public static class CityHelicopters
 {
     public const string CityName = "City Helicopter";
     public const string FreeName = "Free Helicopter";
+    public const string SitGroupName = "Helicopter Sit Control";
     public const string SitControlName = "Helicopter Sit";
     public const string FlightHudName = "Helicopter HUD";
     public const string LeaveName = "Leave Helicopter";
@@ -54,7 +55,7 @@ public static class CityHelicopters
         {
             c.IsTrigger = true;
             c.Size = new Vector3(7f, 4f, 8f);
-            c.Center = new Vector3(0f, 1.5f, -0.6f);
+            c.Center = new Vector3(0f, 1.5f, 0.6f);
         });
 
         // The explosion: smoke from the engine, then a fireball with its flash and boom.
@@ -74,7 +75,7 @@ public static class CityHelicopters
 
         // Its own camera, which follows it while flying.
         var cameraObject = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = CityPlan.Helipad + new Vector3(0f, 6f, 14f);
+        cameraObject.Transform.Position = CityPlan.Helipad + new Vector3(0f, 6f, -14f);
         cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<Camera>(c =>
         {
@@ -83,11 +84,15 @@ public static class CityHelicopters
             c.FarClip = mainCamera.FarClip;
             c.CullingMask = mainCamera.CullingMask;
         });
-        cameraObject.AddComponent<HelicopterCamera>(c => c.Target = root.Transform);
+        cameraObject.AddComponent<HelicopterCamera>(c =>
+        {
+            c.Target = root.Transform;
+            c.NoseAxis = Vector3.UnitZ;
+        });
         cameraObject.SetActive(false);
 
         SceneObject flightHud = FlightHud(hud, heli.Engine!, out Button leave);
-        (SceneObject sitControl, Button sit) = SitControl(hud);
+        (SceneObject sitGroup, SceneObject sitControl, Button sit) = SitControl(hud);
         SceneObject lost = LostCard(hud);
 
         var director = new SceneObject("Helicopter Manager");
@@ -99,8 +104,8 @@ public static class CityHelicopters
             m.vcam = shotObject;
             m.camerHeli = cameraObject;
             m.Helicopter = new SceneObject?[] { cameraObject, flightHud };
-            // The on-foot camera with the traffic spawner, the car controls, and the sit control.
-            m.Props = new SceneObject?[] { mainCamera.SceneObject, cars.SceneObject, sitControl };
+            // The on-foot camera with the traffic spawner, the car controls, and the sit control's group.
+            m.Props = new SceneObject?[] { mainCamera.SceneObject, cars.SceneObject, sitGroup };
             m.Objects = new SceneObject?[] { activation.Skyline };
             m.person = player;
             m.cube = heli.Rig.Seat.SceneObject;
@@ -194,7 +199,7 @@ public static class CityHelicopters
     private static SceneObject Smoke(Transform heli)
     {
         var o = new SceneObject("Smoke", heli) { Layer = heli.SceneObject.Layer };
-        o.Transform.LocalPosition = new Vector3(0f, 2.7f, 0.6f);
+        o.Transform.LocalPosition = new Vector3(0f, 2.7f, -0.6f);
         o.AddComponent<ParticleSystem>(p =>
         {
             p.PlayOnStart = false;
@@ -218,7 +223,7 @@ public static class CityHelicopters
     private static SceneObject FireballObject(Transform heli, ExplosionShot shot)
     {
         var o = new SceneObject("Fireball", heli) { Layer = heli.SceneObject.Layer };
-        o.Transform.LocalPosition = new Vector3(0f, 1.8f, 0.4f);
+        o.Transform.LocalPosition = new Vector3(0f, 1.8f, -0.4f);
         o.AddComponent<ParticleSystem>(p =>
         {
             p.Looping = false;
@@ -277,9 +282,10 @@ public static class CityHelicopters
     /// <summary>The keys and the instruments, in a dark strip at the bottom left.</summary>
     private static SceneObject FlightPanel(Transform parent, string name, HelicopterController? engine, HelicopterFlight? flight, bool landFirst)
     {
-        Image strip = UiBuilder.Image(parent, name, new Color(0.04f, 0.06f, 0.1f, 0.68f), new Vector2(470f, engine is null ? 96f : 124f), 14f);
+        float height = engine is null ? 120f : 146f;
+        Image strip = UiBuilder.Image(parent, name, new Color(0.04f, 0.06f, 0.1f, 0.68f), new Vector2(470f, height), 14f);
         // Bottom right, clear of the minimap and the leave button.
-        strip.Layout().Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(470f, engine is null ? 96f : 124f));
+        strip.Layout().Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(470f, height));
         string keys = landFirst
             ? "W / S tilt   A / D turn   Space climb   Shift sink\nHold a mouse button to look round, wheel zooms"
             : "W / S tilt   A / D turn   Space climb   Shift sink\nLand and let the rotor wind down before you leave";
@@ -300,6 +306,11 @@ public static class CityHelicopters
             state.Layout().Place(new Vector2(0f, 0f), new Vector2(284f, y + 36f), new Vector2(180f, 24f));
             readout.EngineState = state;
         }
+        string safeText = engine is not null ? "On the ground, rotor idle: safe to leave" : "On the ground: safe to get out";
+        TextLabel safe = UiBuilder.Label(strip.Transform, "Safe To Leave", safeText, UiTheme.SmallSize, TextAnchor.MiddleLeft, FontStyle.Bold, UiTheme.Gold);
+        safe.Layout().Place(new Vector2(0f, 1f), new Vector2(16f, -4f), new Vector2(440f, 24f));
+        safe.SceneObject.SetActive(false);
+        readout.SafeToLeave = safe.SceneObject;
         return strip.SceneObject;
     }
 
@@ -312,9 +323,12 @@ public static class CityHelicopters
         return value;
     }
 
-    private static (SceneObject Control, Button Sit) SitControl(Transform hud)
+    /// <summary>The sit control, in a group of its own that is hidden while flying (the control keeps its own state).</summary>
+    private static (SceneObject Group, SceneObject Control, Button Sit) SitControl(Transform hud)
     {
-        Button sit = UiBuilder.Button(hud, SitControlName, "Fly the helicopter  (E)");
+        var group = new SceneObject(SitGroupName, hud);
+        group.AddComponent<UiRect>(r => r.Fill());
+        Button sit = UiBuilder.Button(group.Transform, SitControlName, "Fly the helicopter  (E)");
         sit.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(360f, 58f));
         sit.SceneObject.AddComponent<ButtonKey>(k => k.Key = Key.E);
         TextLabel label = sit.Transform.Find("Text")!.SceneObject.GetComponent<TextLabel>()!;
@@ -324,7 +338,7 @@ public static class CityHelicopters
             c.Label = label;
         });
         sit.SceneObject.SetActive(false);
-        return (sit.SceneObject, sit);
+        return (group, sit.SceneObject, sit);
     }
 
     /// <summary>What shows after the explosion: a card that pops up and fades, with the state "Animation".</summary>

@@ -17,6 +17,9 @@ public sealed class FlightReadout : Component
     public TextLabel? Speed;
     public TextLabel? EngineForce;
     public TextLabel? EngineState;
+
+    /// <summary>Shown while the helicopter stands on the ground with its rotor below powered: leaving now is safe.</summary>
+    public SceneObject? SafeToLeave;
     public HelicopterController? Engine;
     public HelicopterFlight? Flight;
 
@@ -36,6 +39,8 @@ public sealed class FlightReadout : Component
         }
         Show(Height, Engine?.Height ?? Flight?.Height ?? 0f, ref _height);
         Show(Speed, speed, ref _speed);
+        bool safe = Engine is not null ? Engine.IsGrounded && !Engine.IsPowered : Flight is not null && Flight.IsGrounded;
+        if (SafeToLeave is not null && SafeToLeave.ActiveSelf != safe) SafeToLeave.SetActive(safe);
         if (Engine is null) return;
         Show(EngineForce, Engine.EngineForce, ref _engine);
         int powered = Engine.IsPowered ? 1 : 0;

@@ -6,21 +6,34 @@ using Valmora.Scenes.Common;
 namespace Valmora.Scenes.City;
 
 /// <summary>
-/// The two helicopter pads, painted flat on the ground so nothing trips a walker or a wheel:
-/// a yellow ring and an "H" on a dark disc, with a ring of small lights round the heliport.
+/// The helicopter pads, painted flat on the ground so nothing trips a walker or a wheel: a
+/// yellow ring and an "H" on a dark disc, a ring of small lights round the heliport, and over
+/// each a volume that tells when a helicopter comes to rest on it. The harbour pad, by the quay
+/// straight south of the heliport, is somewhere to fly to.
 /// </summary>
 public static class Pads
 {
+    /// <summary>On the strip of land between the harbour road and the quay, clear of the pier.</summary>
+    public static readonly Vector3 HarbourPad = new(-3f, 0f, 413.5f);
+
     public static void Build()
     {
-        Pad("Heliport", CityPlan.Helipad + new Vector3(0f, 0.02f, 0f), lights: true);
-        Pad("Helicopter Pad", CityPlan.FreePad + new Vector3(0f, 0.02f, 0f), lights: false);
+        Pad("Heliport", CityPlan.Helipad, lights: true);
+        Pad("Helicopter Pad", CityPlan.FreePad, lights: false);
+        Pad("Harbour Pad", HarbourPad, lights: true);
     }
 
-    private static void Pad(string name, Vector3 at, bool lights)
+    private static void Pad(string name, Vector3 ground, bool lights)
     {
-        var root = new SceneObject(name) { Layer = GameLayers.Ground };
-        root.Transform.Position = at;
+        var root = new SceneObject(name) { Layer = GameLayers.Trigger };
+        root.Transform.Position = ground + new Vector3(0f, 0.02f, 0f);
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(18f, 5f, 18f);
+            c.Center = new Vector3(0f, 2.5f, 0f);
+        });
+        root.AddComponent<LandingPad>(p => p.PadName = name);
         Material yellow = World.Paint("Pad Yellow", "#F2C230", 0.3f);
         Material dark = World.Paint("Pad Surface", "#3D4650", 0.25f);
         Material white = World.Paint("Pad White", "#F1F1EE", 0.3f);

@@ -12,11 +12,12 @@ namespace Valmora.Scenes.Prefabs;
 /// <summary>
 /// The game's helicopters: the kit's working parts (<see cref="HelicopterRig"/>) dressed in the
 /// helicopter's meshes and a livery, with a beacon on the fin and a faint disc where the blades
-/// sweep. The city helicopter flies on its engine (<see cref="HelicopterController"/>, its rotor
-/// following the engine); the free-flight one on the flight script (<see cref="HelicopterFlight"/>),
-/// its nose along its own +Z and its own object scaled by <see cref="FreeFrameScale"/> (its parts made
-/// that much smaller), as its follow camera's offsets are read in its space: (0, 2, -4) there is 7 m up
-/// and 14 m behind. Both start parked, their flight components switched off.
+/// sweep, both with their noses along their own +Z (unturned, the city helicopter on its pad faces
+/// the harbour). The city helicopter flies on its engine (<see cref="HelicopterController"/>, its
+/// rotor following the engine); the free-flight one on the flight script (<see cref="HelicopterFlight"/>),
+/// its own object scaled by <see cref="FreeFrameScale"/> (its parts made that much smaller), as its
+/// follow camera's offsets are read in its space: (0, 2, -4) there is 7 m up and 14 m behind. Both
+/// start parked, their flight components switched off.
 /// </summary>
 public static class HelicopterPrefab
 {
@@ -44,7 +45,7 @@ public static class HelicopterPrefab
     {
         bool free = kind == Kind.FreeFlight;
         float scale = free ? FreeFrameScale : 1f;
-        HelicopterRig.Parts rig = HelicopterRig.Build(name, mass: 1600f, GameSounds.RotorLoop, parent, noseToPlusZ: free, frameScale: scale);
+        HelicopterRig.Parts rig = HelicopterRig.Build(name, mass: 1600f, GameSounds.RotorLoop, parent, noseToPlusZ: true, frameScale: scale);
         SceneObject root = rig.Root;
         root.Transform.SetPositionAndRotation(position, Rotations.Euler(0f, yaw, 0f));
         HelicopterController? engine = null;
@@ -63,14 +64,18 @@ public static class HelicopterPrefab
         }
         else
         {
-            engine = root.AddComponent<HelicopterController>(c => c.Enabled = false);
+            engine = root.AddComponent<HelicopterController>(c =>
+            {
+                c.NoseAxis = Vector3.UnitZ;
+                c.Enabled = false;
+            });
             rig.Rotor.Engine = engine;
         }
 
         (Material paint, Material stripe) = Livery(kind);
         var model = new SceneObject(ModelName, root.Transform) { Layer = root.Layer };
         model.Transform.LocalScale = Vector3.One / scale;
-        if (free) model.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        model.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
         Part(model.Transform, "Shell", HelicopterMeshes.Shell, paint);
         Part(model.Transform, "Stripe", HelicopterMeshes.Stripe, stripe);
         Part(model.Transform, "Glass", HelicopterMeshes.Glass, Glass, shadows: false);
