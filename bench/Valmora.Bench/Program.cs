@@ -16,6 +16,20 @@ if (args.Length > 0 && args[0] == "render")
 {
     return Valmora.Bench.Rendering.RendererComparison.Run(args[1..]);
 }
+// "ride-vs-drive [frames] [rounds]": the city ridden on the bike against driven in a car, in turns.
+if (args.Length > 0 && args[0] == "ride-vs-drive")
+{
+    return CityRideProfile.Compare(args[1..]);
+}
+// "kill-loop [SIGKILLS] [SIGTERMS] [WORKERS]" kills the real game while it changes what the player owns.
+if (args.Length > 0 && args[0] == "kill-loop")
+{
+    return Valmora.Bench.Saves.KillLoop.Run(args[1..]);
+}
+if (args.Length > 0 && args[0] == "kill-loop-child")
+{
+    return Valmora.Bench.Saves.KillLoopDriver.Run(args[1..]);
+}
 // "graphics [frames] [rounds] [shots folder]": the City at each quality level and with each graphics switch; it needs a display.
 if (args.Length > 0 && args[0] == "graphics")
 {
@@ -35,6 +49,11 @@ if (args.Length > 0 && args[0] == "load-frames")
 if (args.Length > 0 && args[0] == "memory")
 {
     return MemoryTrips.Run(args[1..]);
+}
+// "nav [queries] [rounds]" bakes the island's navigation mesh again and times path queries on it.
+if (args.Length > 0 && args[0] == "nav")
+{
+    return NavigationFigures.Run(args[1..]);
 }
 if (args.Length > 0 && args[0] == "physics-threads")
 {

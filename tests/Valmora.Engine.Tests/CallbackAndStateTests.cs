@@ -22,6 +22,32 @@ public class CallbackTests
         Assert.Equal(1, cb.Count);
     }
 
+    private delegate void Ping();
+
+    // Not readonly, as a list that is subscribed to with += must be.
+    private static Callback Shared = new();
+
+    [Fact]
+    public void A_shared_list_takes_and_drops_handlers_with_plus_and_minus_as_an_event_does_also_of_a_named_delegate_type()
+    {
+        Shared.Clear();
+        var calls = new List<string>();
+        Action plain = () => calls.Add("plain");
+        Ping named = () => calls.Add("named");
+        Ping both = named + (() => calls.Add("second"));
+        Shared += plain;
+        Shared += named;
+        Shared += both;
+        Shared.Raise();
+        Shared -= named;
+        Shared -= both;
+        Shared.Raise();
+        Shared -= plain;
+        Shared.Raise();
+        Assert.Equal(new[] { "plain", "named", "named", "second", "plain" }, calls);
+        Assert.Equal(0, Shared.Count);
+    }
+
     [Fact]
     public void A_handler_removing_itself_during_a_raise_still_lets_the_others_run()
     {

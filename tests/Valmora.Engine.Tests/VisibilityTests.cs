@@ -204,4 +204,28 @@ public class VisibilityTests
         Matrix4x4 p = cam.ProjectionMatrix;
         Assert.True(float.IsFinite(p.M11) && p.M11 > 0f && float.IsFinite(p.M22));
     }
+
+    [Fact]
+    public void A_mesh_whose_corners_move_in_place_is_seen_where_they_went_once_its_renderer_is_told()
+    {
+        MeshRenderer? r = null;
+        using var w = new TestWorld(() =>
+        {
+            Eye();
+            r = Box("Trail", Vector3.Zero);
+            r.Mesh = Meshes.Box();
+        });
+        // Far off to the side at first, then moved in front of the camera.
+        Mesh mesh = r!.Mesh!;
+        for (int i = 0; i < mesh.Vertices.Length; i++) mesh.Vertices[i] += new Vector3(300f, 0f, 0f);
+        mesh.MarkChanged();
+        r.MeshChanged();
+        w.Frame();
+        Assert.False(r.IsVisible);
+        for (int i = 0; i < mesh.Vertices.Length; i++) mesh.Vertices[i] += new Vector3(-300f, 0f, -10f);
+        mesh.MarkChanged();
+        r.MeshChanged();
+        w.Frame();
+        Assert.True(r.IsVisible);
+    }
 }

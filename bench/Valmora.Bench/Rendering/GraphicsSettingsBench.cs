@@ -9,10 +9,10 @@ using Valmora.Scenes;
 namespace Valmora.Bench.Rendering;
 
 /// <summary>
-/// The City as shipped (traffic on, the player on the plaza) drawn in a 1280x720 window, once per
-/// quality level and once per graphics switch, in alternating rounds so every setting sees the
-/// same machine load; each figure is the median of its rounds, and each switch's cost is the ratio
-/// of its frame rate to the same level with every switch off, measured in the same rounds.
+/// The City as shipped (traffic on, the player on the plaza) drawn in a 1280x720 window at each
+/// quality level and with each graphics switch on alone. Each setting is timed in short blocks,
+/// each right after a block of its baseline (level 0 for the levels, level 2 with every switch off
+/// for the switches), and its cost is the median of those pairs' ratios.
 /// Needs a display (Xvfb is fine); the frame rate is the software renderer's there.
 /// </summary>
 public static class GraphicsSettingsBench
@@ -23,8 +23,8 @@ public static class GraphicsSettingsBench
 
     public static int Run(string[] args)
     {
-        int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 60;
-        int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 8;
+        int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 9;
         string? shots = args.Length > 2 ? args[2] : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "Valmora graphics settings benchmark");
@@ -36,7 +36,7 @@ public static class GraphicsSettingsBench
         Raylib.SetTargetFPS(0);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         var logger = new Logger { EchoToConsole = false };
-        using var host = new GameHost(new HostOptions { Width = 1280, Height = 720, Scene = "City" }, GameScenes.BuildList(), logger, persist: false);
+        var host = new GameHost(new HostOptions { Width = 1280, Height = 720, Scene = "City" }, GameScenes.BuildList(), logger, persist: false);
         host.Start();
         Engine.Engine engine = host.Engine;
         engine.Screen.Width = 1280;
@@ -44,7 +44,7 @@ public static class GraphicsSettingsBench
         RenderSettingsState state = engine.Get<RenderWorld>().Settings;
         state.TargetFrameRate = 0;
 
-        using var drawer = new FrameDrawer(logger);
+        var drawer = new FrameDrawer(logger);
         drawer.Resize(1280, 720);
         float frameSeconds = 1f / 60f;
         void Draw(Engine.Engine e) => drawer.Draw(e, frameSeconds);
@@ -77,44 +77,61 @@ public static class GraphicsSettingsBench
         };
 
         for (int i = 0; i < 120; i++) host.Step(frameSeconds, draw);
-        var all = levels.Concat(switches).ToList();
-        var fps = all.ToDictionary(s => s, _ => new List<double>());
-        for (int r = 0; r < rounds; r++)
+        // Each setting is timed in short blocks right after a block of its baseline, many times over,
+        // so a machine that others load as well loads both sides of each pair alike.
+        double Block(Setting s)
         {
-            foreach (Setting s in all)
+            s.Apply(engine);
+            // Targets and shadow maps of a new size are made in the first frames; they are not the setting's cost.
+            for (int i = 0; i < 3; i++) host.Step(1f / 60f, draw);
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < frames; i++)
             {
-                s.Apply(engine);
-                // Targets and shadow maps of a new size are made in the first frames; they are not the setting's cost.
-                for (int i = 0; i < 10; i++) host.Step(frameSeconds, draw);
-                long t0 = Stopwatch.GetTimestamp();
-                for (int i = 0; i < frames; i++)
+                long f0 = Stopwatch.GetTimestamp();
+                host.Step(frameSeconds, draw);
+                frameSeconds = (float)Stopwatch.GetElapsedTime(f0).TotalSeconds;
+            }
+            frameSeconds = 1f / 60f;
+            return frames / Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        }
+        var fps = new Dictionary<Setting, List<double>>();
+        var ratio = new Dictionary<Setting, List<double>>();
+        void Measure(Setting baseline, IEnumerable<Setting> settings)
+        {
+            foreach (Setting s in settings.Prepend(baseline))
+            {
+                fps[s] = new List<double>();
+                ratio[s] = new List<double>();
+            }
+            for (int r = 0; r < rounds; r++)
+            {
+                foreach (Setting s in settings)
                 {
-                    long f0 = Stopwatch.GetTimestamp();
-                    host.Step(frameSeconds, draw);
-                    frameSeconds = (float)Stopwatch.GetElapsedTime(f0).TotalSeconds;
+                    double b = Block(baseline), f = Block(s);
+                    fps[baseline].Add(b);
+                    fps[s].Add(f);
+                    ratio[s].Add(f / b);
+                    ratio[baseline].Add(1.0);
                 }
-                fps[s].Add(frames / Stopwatch.GetElapsedTime(t0).TotalSeconds);
-                frameSeconds = 1f / 60f;
             }
         }
+        Measure(levels[0], levels.Skip(1));
+        Measure(switches[0], switches.Skip(1));
         if (shots is not null) Shots(host, engine, draw, drawer, shots);
+        // The scene's GPU resources go with it, so the game ends before the window does.
+        host.Dispose();
         drawer.Dispose();
         Raylib.CloseWindow();
 
-        Console.WriteLine($"graphics: the City at 1280x720, traffic on, {rounds} rounds of {frames} frames per setting, medians");
+        Console.WriteLine($"graphics: the City at 1280x720, traffic on; each setting in {rounds} blocks of {frames} frames, each right after a block of its baseline; medians");
         Console.WriteLine();
-        Console.WriteLine("| quality level | fps | what it changes |");
-        Console.WriteLine("| --- | ---: | --- |");
-        foreach (Setting s in levels) Console.WriteLine($"| {s.Name} | {Median(fps[s]):F1} | {s.Changes} |");
-        Console.WriteLine();
-        Setting baseline = switches[0];
-        Console.WriteLine($"| switch (alone, on level {ReferenceLevel}) | fps | frame rate against all off (median of the rounds' ratios) | what it does |");
+        Console.WriteLine("| quality level | fps | frame rate against level 0 | what it changes |");
         Console.WriteLine("| --- | ---: | ---: | --- |");
-        foreach (Setting s in switches)
-        {
-            var ratios = fps[s].Zip(fps[baseline], static (a, b) => a / b).ToList();
-            Console.WriteLine($"| {s.Name} | {Median(fps[s]):F1} | {Median(ratios):F2} | {s.Changes} |");
-        }
+        foreach (Setting s in levels) Console.WriteLine($"| {s.Name} | {Median(fps[s]):F1} | {Median(ratio[s]):F2} | {s.Changes} |");
+        Console.WriteLine();
+        Console.WriteLine($"| switch (alone, on level {ReferenceLevel}) | fps | frame rate against all off | what it does |");
+        Console.WriteLine("| --- | ---: | ---: | --- |");
+        foreach (Setting s in switches) Console.WriteLine($"| {s.Name} | {Median(fps[s]):F1} | {Median(ratio[s]):F2} | {s.Changes} |");
         Console.WriteLine();
         Console.WriteLine("vertical sync is not measured: under Xvfb there is no display refresh to wait for.");
         return 0;

@@ -177,6 +177,12 @@ public sealed class Autopilot
                 }
                 return Step.Again;
 
+            case AutopilotCommand.WaitUntilInactive:
+                _phase = 1;
+                if (Engine.FindByPath(line.Target) is not { ActiveInHierarchy: true }) return Step.Next;
+                if (now >= _startedAt + line.Seconds - 1e-6) return Fail(line, $"'{line.Target}' is still active after {Secs(line.Seconds)} s");
+                return Step.Again;
+
             case AutopilotCommand.Click:
                 if (_phase == 0)
                 {

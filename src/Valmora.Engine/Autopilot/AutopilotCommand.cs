@@ -6,6 +6,7 @@ public enum AutopilotCommand
     Wait,
     WaitUntilScene,
     WaitUntilActive,
+    WaitUntilInactive,
     Click,
     KeyDown,
     KeyUp,

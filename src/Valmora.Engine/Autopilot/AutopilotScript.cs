@@ -117,8 +117,8 @@ public sealed class AutopilotScript
                 Count(n, w, 2, "wait S");
                 return Line(AutopilotCommand.Wait) with { Seconds = Seconds(n, w[1]) };
             case "wait-until":
-                if (w.Count is < 3 or > 4 || w[1] is not ("scene" or "active")) throw Usage(n, "wait-until scene NAME [S] | wait-until active PATH [S]");
-                return Line(w[1] == "scene" ? AutopilotCommand.WaitUntilScene : AutopilotCommand.WaitUntilActive) with
+                if (w.Count is < 3 or > 4 || w[1] is not ("scene" or "active" or "inactive")) throw Usage(n, "wait-until scene NAME [S] | wait-until active|inactive PATH [S]");
+                return Line(w[1] switch { "scene" => AutopilotCommand.WaitUntilScene, "active" => AutopilotCommand.WaitUntilActive, _ => AutopilotCommand.WaitUntilInactive }) with
                 {
                     Target = w[2],
                     Seconds = w.Count == 4 ? Seconds(n, w[3]) : DefaultWaitUntilSeconds,

@@ -63,6 +63,25 @@ public sealed class Callback : IProcessState, ICloneState
         return list;
     }
 
+    // A component's own named delegate type without arguments (such as Shop.ClickAction)
+    // subscribes the same way a plain Action does.
+    public static Callback operator +(Callback list, Delegate handler)
+    {
+        foreach (Delegate d in handler.GetInvocationList()) list.Add(AsAction(d));
+        return list;
+    }
+
+    public static Callback operator -(Callback list, Delegate handler)
+    {
+        Delegate[] parts = handler.GetInvocationList();
+        for (int i = parts.Length - 1; i >= 0; i--) list.Remove(AsAction(parts[i]));
+        return list;
+    }
+
+    /// <summary>The same method on the same target as a plain handler, so adding and removing match.</summary>
+    private static Action AsAction(Delegate d) =>
+        d as Action ?? (Action)Delegate.CreateDelegate(typeof(Action), d.Target, d.Method);
+
     void IProcessState.ResetToInitial() => Clear();
 
     object ICloneState.CloneFor(CloneMap map) => new Callback();

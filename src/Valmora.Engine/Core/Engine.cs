@@ -107,8 +107,10 @@ public sealed class Engine : IDisposable
             Clock.InPhysicsStep = true;
             try
             {
-                Lifecycle.PhysicsStep.ForEach(0, static (c, _) => c.RunPhysicsStep());
                 EngineSubsystem[] order = _stepOrder;
+                for (int i = 0; i < order.Length; i++) Guard(order[i], static (s, _) => s.BeforePhysicsStep(), 0f);
+                Lifecycle.PhysicsStep.ForEach(0, static (c, _) => c.RunPhysicsStep());
+                order = _stepOrder;
                 for (int i = 0; i < order.Length; i++) Guard(order[i], static (s, dt) => s.PhysicsStep(dt), GameClock.PhysicsStepSeconds);
                 Routines.RunPhysicsPass();
             }

@@ -14,6 +14,9 @@ public abstract class EngineSubsystem
     /// <summary>Once the subsystem is attached to its engine.</summary>
     protected internal virtual void Attached() { }
 
+    /// <summary>At the start of each physics step, before the components' physics hooks.</summary>
+    protected internal virtual void BeforePhysicsStep() { }
+
     /// <summary>In each physics step, after the components' physics hooks: the simulation and its events.</summary>
     protected internal virtual void PhysicsStep(float dt) { }
 

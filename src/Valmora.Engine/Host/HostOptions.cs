@@ -17,10 +17,11 @@ public sealed class HostOptions
         "  --seconds S         quit after S seconds of game time\n" +
         "  --script FILE       let the autopilot play a script\n" +
         "  --screenshot FILE   save the last frame as a PNG before quitting (window only)\n" +
-        "  --size WxH          window size, for example 1280x720\n" +
+        "  --size WxH          window size, for example 1280x720 (160x120 to 7680x4320, never more than the screen)\n" +
         "  --fullscreen        start full screen\n" +
         "  --help, -h          print this and exit\n" +
-        "exit status: 0 done, 1 an autopilot expectation failed or the game crashed, 2 a bad command line";
+        "exit status: 0 done (also when stopped by a signal), 1 an autopilot expectation failed, the game crashed\n" +
+        "or another copy of the game is using the data folder, 2 a bad command line";
 
     // The window opens at most as large as the screen; beyond 8K a size is a typo, not a screen.
     public const int MinWidth = 160;

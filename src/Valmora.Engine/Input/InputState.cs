@@ -6,7 +6,9 @@ namespace Valmora.Engine;
 /// <summary>
 /// This frame's keyboard, mouse and gamepad, fed by the window or by the autopilot. Keys and
 /// buttons held by either source count as held. Axes move smoothly towards their target the
-/// way players expect from a keyboard, and follow a stick directly.
+/// way players expect from a keyboard, and follow a stick directly. The window may report a
+/// press and its release before the next frame (a quick tap at a low frame rate): the frame sees
+/// the press, and the next one the release.
 /// </summary>
 public sealed class InputState
 {
@@ -15,17 +17,17 @@ public sealed class InputState
     private const float StickDeadZone = 0.19f;
     private const float MouseAxisScale = 0.1f;
 
-    private readonly bool[] _deviceKeys = new bool[(int)Key.Count];
+    private readonly DeviceButtons _deviceKeys = new((int)Key.Count);
     private readonly bool[] _scriptKeys = new bool[(int)Key.Count];
     private readonly bool[] _now = new bool[(int)Key.Count];
     private readonly bool[] _before = new bool[(int)Key.Count];
-    private readonly bool[] _deviceMouse = new bool[3];
+    private readonly DeviceButtons _deviceMouse = new(3);
     private readonly bool[] _scriptMouse = new bool[3];
     private readonly bool[] _mouseNow = new bool[3];
     private readonly bool[] _mouseBefore = new bool[3];
     private readonly bool[] _padNow = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padBefore = new bool[(int)GamepadButton.Count];
-    private readonly bool[] _devicePad = new bool[(int)GamepadButton.Count];
+    private readonly DeviceButtons _devicePad = new((int)GamepadButton.Count);
     private readonly float[] _padAxes = new float[(int)GamepadAxis.Count];
     private readonly StringBuilder _typedNext = new();
     private Vector2 _deviceMousePos;
@@ -74,16 +76,16 @@ public sealed class InputState
 
     // ----- feeding: window and autopilot -----
 
-    public void SetDeviceKey(Key key, bool down) => _deviceKeys[(int)key] = down;
+    public void SetDeviceKey(Key key, bool down) => _deviceKeys.Set((int)key, down);
 
     public void SetScriptKey(Key key, bool down) => _scriptKeys[(int)key] = down;
 
     public void SetDeviceMouse(Vector2 position, bool left, bool right, bool middle)
     {
         _deviceMousePos = position;
-        _deviceMouse[0] = left;
-        _deviceMouse[1] = right;
-        _deviceMouse[2] = middle;
+        _deviceMouse.Set(0, left);
+        _deviceMouse.Set(1, right);
+        _deviceMouse.Set(2, middle);
     }
 
     public void AddDeviceMouseDelta(Vector2 delta) => _mouseDeltaNext += delta;
@@ -104,7 +106,7 @@ public sealed class InputState
         _scriptMouse[0] = pressed;
     }
 
-    public void SetDeviceGamepadButton(GamepadButton b, bool down) => _devicePad[(int)b] = down;
+    public void SetDeviceGamepadButton(GamepadButton b, bool down) => _devicePad.Set((int)b, down);
 
     public void SetGamepadAxis(GamepadAxis axis, float value) => _padAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
 
@@ -118,12 +120,15 @@ public sealed class InputState
     /// <summary>Takes what the sources have fed since the last frame as this frame's input.</summary>
     public void BeginFrame(float unscaledDelta)
     {
+        _deviceKeys.Advance();
+        _deviceMouse.Advance();
+        _devicePad.Advance();
         Array.Copy(_now, _before, _now.Length);
         for (int i = 0; i < _now.Length; i++) _now[i] = _deviceKeys[i] || _scriptKeys[i];
         Array.Copy(_mouseNow, _mouseBefore, 3);
         for (int i = 0; i < 3; i++) _mouseNow[i] = _deviceMouse[i] || _scriptMouse[i];
         Array.Copy(_padNow, _padBefore, _padNow.Length);
-        Array.Copy(_devicePad, _padNow, _padNow.Length);
+        for (int i = 0; i < _padNow.Length; i++) _padNow[i] = _devicePad[i];
         _mousePos = _scriptMousePos ?? _deviceMousePos;
         _mouseDelta = _mouseDeltaNext;
         _mouseDeltaNext = Vector2.Zero;

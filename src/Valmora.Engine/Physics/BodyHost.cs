@@ -63,6 +63,15 @@ internal sealed class BodyHost
     /// <summary>The sync pass that last looked at this host, so one pass looks once.</summary>
     public long SyncPass;
 
+    // An interpolated body's last two placements by the simulation, and whether its object now
+    // stands between them (shown) rather than where the simulation has it.
+    public Vector3 PreviousPosition, CurrentPosition;
+    public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+    public bool HasPlacements;
+    public bool Shown;
+    public bool Interpolated;
+    public long WrittenStep;
+
     /// <summary>Moved by a kinematic move this step: its placement goes back to its object.</summary>
     public bool KinematicMoved;
 

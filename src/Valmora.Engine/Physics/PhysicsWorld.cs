@@ -31,6 +31,13 @@ namespace Valmora.Engine;
 /// write-back, trigger tests and every event run on the main loop.
 /// </para>
 /// <para>
+/// Between steps. An interpolated body (<see cref="Rigidbody.Interpolation"/>) has its object
+/// placed between its last two steps after the frame's steps, as far as the frame has gone past
+/// the last one, and put back where the simulation has it before the next step's hooks: it moves
+/// smoothly at any frame rate, frame hooks and cameras see it up to a step behind, and physics
+/// hooks and the simulation go exactly as they would without.
+/// </para>
+/// <para>
 /// Events. During the step new contacts and trigger overlaps are only recorded. After it, in the
 /// same physics step, they are delivered in a fixed order: first the trigger exits caused by
 /// colliders that left the world since the last step, in the order they left; then this step's
@@ -82,6 +89,8 @@ public sealed class PhysicsWorld : EngineSubsystem
     private long _nextBodyId;
     private readonly List<Collider> _layerChanged = new(16);
     private readonly List<BodyHost> _stirred = new(64);
+    private readonly List<BodyHost> _interpolated = new(64);
+    private long _steps;
     private List<Transform> _movedSpare = new(256);
     private long _syncPass;
     private int _layersSeen;
@@ -188,6 +197,7 @@ public sealed class PhysicsWorld : EngineSubsystem
     /// <summary>One simulation step without delivering its events.</summary>
     internal void Simulate(float dt)
     {
+        _steps++;
         long t0 = Stopwatch.GetTimestamp();
         ContactBuffer.Clear();
         SyncTransforms();
@@ -397,6 +407,15 @@ public sealed class PhysicsWorld : EngineSubsystem
                 continue;
             }
             h.Frame.SetPositionAndRotation(pos, rot);
+            if (h.Interpolated)
+            {
+                h.PreviousPosition = h.HasPlacements ? h.CurrentPosition : pos;
+                h.PreviousRotation = h.HasPlacements ? h.CurrentRotation : rot;
+                h.CurrentPosition = pos;
+                h.CurrentRotation = rot;
+                h.HasPlacements = true;
+                h.WrittenStep = _steps;
+            }
             if (kinematic)
             {
                 h.KinematicMoved = false;
@@ -406,17 +425,82 @@ public sealed class PhysicsWorld : EngineSubsystem
             _written.Add(h);
         }
         // Our own writes are not moves by game code: take the new versions as matching.
-        for (int i = 0; i < _written.Count; i++)
+        for (int i = 0; i < _written.Count; i++) OwnPlacement(_written[i]);
+        // An interpolated body the step left where it was stands still between steps too.
+        for (int i = 0; i < _interpolated.Count; i++)
         {
-            BodyHost h = _written[i];
-            _ = h.Frame.LocalToWorld;
-            h.FrameVersion = h.Frame.Version;
-            foreach (Collider c in h.Colliders)
-            {
-                _ = c.Transform.LocalToWorld;
-                c.SyncedVersion = c.Transform.Version;
-            }
+            BodyHost h = _interpolated[i];
+            if (h.WrittenStep == _steps) continue;
+            h.PreviousPosition = h.CurrentPosition;
+            h.PreviousRotation = h.CurrentRotation;
         }
+    }
+
+    /// <summary>The world itself placed this body's object: that is no move by game code.</summary>
+    private static void OwnPlacement(BodyHost h)
+    {
+        _ = h.Frame.LocalToWorld;
+        h.FrameVersion = h.Frame.Version;
+        foreach (Collider c in h.Colliders)
+        {
+            _ = c.Transform.LocalToWorld;
+            c.SyncedVersion = c.Transform.Version;
+        }
+    }
+
+    // ----- between steps -----
+
+    /// <summary>Before a step's hooks, the interpolated bodies' objects go back to where the simulation has them.</summary>
+    protected internal override void BeforePhysicsStep()
+    {
+        for (int i = 0; i < _interpolated.Count; i++) Restore(_interpolated[i]);
+    }
+
+    /// <summary>After the frame's steps, each interpolated body's object is placed between its last two steps.</summary>
+    protected internal override void BeforeFrame()
+    {
+        if (_disposed || _interpolated.Count == 0) return;
+        float alpha = Engine.Clock.PhysicsAlpha;
+        for (int i = 0; i < _interpolated.Count; i++)
+        {
+            BodyHost h = _interpolated[i];
+            // Placed by game code since the world last placed it: that placement stands.
+            if (!h.HasPlacements || h.Frame.Version != h.FrameVersion) continue;
+            if (h.PreviousPosition == h.CurrentPosition && h.PreviousRotation == h.CurrentRotation && !h.Shown) continue;
+            Vector3 pos = Vector3.Lerp(h.PreviousPosition, h.CurrentPosition, alpha);
+            Quaternion rot = Quaternion.Slerp(h.PreviousRotation, h.CurrentRotation, alpha);
+            h.Frame.SetPositionAndRotation(pos, rot);
+            OwnPlacement(h);
+            h.Shown = pos != h.CurrentPosition || rot != h.CurrentRotation;
+        }
+    }
+
+    private static void Restore(BodyHost h)
+    {
+        if (!h.Shown) return;
+        h.Shown = false;
+        if (h.Frame.Version != h.FrameVersion) return;
+        h.Frame.SetPositionAndRotation(h.CurrentPosition, h.CurrentRotation);
+        OwnPlacement(h);
+    }
+
+    internal void OnInterpolationChanged(Rigidbody rb)
+    {
+        if (rb.Host is { } h) SetInterpolated(h, rb.Interpolation != RigidbodyInterpolation.None);
+    }
+
+    private void SetInterpolated(BodyHost h, bool on)
+    {
+        if (h.Interpolated == on) return;
+        h.Interpolated = on;
+        h.HasPlacements = false;
+        if (on)
+        {
+            _interpolated.Add(h);
+            return;
+        }
+        Restore(h);
+        _interpolated.Remove(h);
     }
 
     private static bool Before(BodyHost a, BodyHost b) => a.Depth != b.Depth ? a.Depth < b.Depth : a.Order < b.Order;
@@ -521,6 +605,12 @@ public sealed class PhysicsWorld : EngineSubsystem
             Matrix4x4 rel = RelativePose(c, h);
             c.SyncedVersion = ct.Version;
             if (!JitterMath.NearlyEqual(rel, c.RelativePose)) MarkDirty(h);
+        }
+        if (frameMoved)
+        {
+            // Put somewhere by game code: no sliding over from where it was.
+            h.HasPlacements = false;
+            h.Shown = false;
         }
         if (frameMoved && !h.ShapesDirty)
         {
@@ -892,6 +982,7 @@ public sealed class PhysicsWorld : EngineSubsystem
         _written.EnsureCapacity(_moving.Count);
         _pushed.EnsureCapacity(_moving.Count);
         rb.Host = h;
+        if (rb.Interpolation != RigidbodyInterpolation.None) SetInterpolated(h, true);
         ApplySettings(h);
         ApplyMass(h);
         Teleport(h);
@@ -938,6 +1029,7 @@ public sealed class PhysicsWorld : EngineSubsystem
             rb.Host = null;
             return;
         }
+        SetInterpolated(h, false);
         // Its colliders fall to the next body up, or become static, at the next look.
         Collider[] riders = h.Colliders.ToArray();
         foreach (Collider c in riders)

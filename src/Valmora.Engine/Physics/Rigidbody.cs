@@ -25,6 +25,7 @@ public sealed class Rigidbody : Component
     private float _bounciness;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private RigidbodyInterpolation _interpolation;
 
     [NotCloned] internal BodyHost? Host;
     [NotCloned] internal long PhysicsOrder;
@@ -59,6 +60,22 @@ public sealed class Rigidbody : Component
         {
             _useGravity = value;
             Host?.World.OnBodySettingsChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// How its object is placed between physics steps (see <see cref="RigidbodyInterpolation"/>):
+    /// cars and whatever a camera follows are interpolated so they do not judder.
+    /// </summary>
+    public RigidbodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set
+        {
+            if (!Enum.IsDefined(value)) value = RigidbodyInterpolation.None;
+            if (_interpolation == value) return;
+            _interpolation = value;
+            Host?.World.OnInterpolationChanged(this);
         }
     }
 

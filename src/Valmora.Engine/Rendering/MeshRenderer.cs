@@ -19,6 +19,12 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// The mesh's corners were changed in place (<see cref="Engine.Mesh.MarkChanged"/>): the renderer
+    /// takes its new place among what cameras look at, as it does when given another mesh.
+    /// </summary>
+    public void MeshChanged() => LocalBoundsChanged();
+
     /// <summary>The first material, shared with every renderer that uses it.</summary>
     public Material? SharedMaterial
     {

@@ -292,5 +292,23 @@ public static class UiBuilder
         });
     }
 
+    /// <summary>
+    /// Gives a button a key: a cap with the key's name on its top right corner and, unless the key
+    /// is already the game's (<paramref name="showOnly"/>), the key clicks the button.
+    /// </summary>
+    public static KeyShortcut Shortcut(Button button, Key key, bool showOnly = false, string? cap = null)
+    {
+        string text = cap ?? KeyShortcut.CapText(key);
+        var o = Node(button.Transform, "Key");
+        o.AddComponent<UiRect>().Place(new Vector2(1f, 0f), new Vector2(6f, -6f), new Vector2(MathF.Max(22f, 12f + 8f * text.Length), 22f));
+        o.AddComponent<KeyCap>(k => k.Text = text);
+        return button.SceneObject.AddComponent<KeyShortcut>(k =>
+        {
+            k.Key = key;
+            k.AlternateKey = key == Key.Enter ? Key.KeypadEnter : Key.None;
+            k.Shows = showOnly;
+        });
+    }
+
     private static SceneObject Node(Transform parent, string name) => new(name, parent);
 }

@@ -10,10 +10,9 @@ public class PlayerData : Component
 {
     private readonly CultureInfo culture = UsEnglish.Culture;
     private int _coins = -1;
+    public static PlayerData? instance;
     private int _isSoundMuted = -1;
     private int _isMusicMuted = -1;
-
-    public static PlayerData? instance;
 
     protected override void OnCreated()
     {

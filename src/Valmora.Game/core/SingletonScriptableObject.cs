@@ -10,13 +10,19 @@ public abstract class SingletonScriptableObject<T> where T : class
 {
     private static T? privateInstance;
 
+    // The run the asset was loaded in: a new run (a test's fresh start) loads its own.
+    private static Valmora.Engine.Engine? _loadedIn;
+
     public static T? instance
     {
         get
         {
-            if (privateInstance is null || (privateInstance is SingletonScriptableObject<T> asset && asset.IsUnloaded))
+            Valmora.Engine.Engine? run = Valmora.Engine.Engine.CurrentOrNull;
+            bool unloaded = privateInstance is SingletonScriptableObject<T> asset && asset.IsUnloaded;
+            if (run is not null && (privateInstance is null || unloaded || _loadedIn != run))
             {
                 privateInstance = Resources.Load<T>(typeof(T).Name);
+                _loadedIn = run;
             }
             return privateInstance;
         }

@@ -16,7 +16,7 @@ public static class UsEnglish
 
     private static CultureInfo Create()
     {
-        var c = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        var c = new Rules();
         DateTimeFormatInfo d = c.DateTimeFormat;
         d.ShortDatePattern = "M/d/yyyy";
         d.LongDatePattern = "dddd, MMMM d, yyyy";
@@ -31,5 +31,18 @@ public static class UsEnglish
         n.NumberGroupSeparator = ",";
         n.NumberDecimalSeparator = ".";
         return CultureInfo.ReadOnly(c);
+    }
+
+    /// <summary>
+    /// The invariant culture's data with the en-US patterns on top, named "en-US" as what it
+    /// stands for; no machine culture data is looked up.
+    /// </summary>
+    private sealed class Rules : CultureInfo
+    {
+        public Rules() : base("", useUserOverride: false)
+        {
+        }
+
+        public override string Name => "en-US";
     }
 }

@@ -12,8 +12,8 @@ public class Shop : Component
 {
     public delegate void ClickAction();
 
-    /// <summary>Raised when the bike is selected.</summary>
-    public static readonly Callback OnClicked = new();
+    /// <summary>Raised when the bike is selected. Not readonly: subscribers may use += and -= as with an event.</summary>
+    public static Callback OnClicked = new();
 
     public SceneObject? SalonButton;
     public ShopItem?[] items = Array.Empty<ShopItem?>();
@@ -28,12 +28,11 @@ public class Shop : Component
     public TextLabel? bitcoinText;
     public SceneObject? priceIcon;
     public Transform? spawnTransform;
+    public Collider[] buffer = Array.Empty<Collider>();
     public SceneObject? currentCar;
     public int currentItemIndex;
     public int bufferSize = 10;
     public bool canCheck;
-
-    private Collider[] buffer = Array.Empty<Collider>();
 
     protected override void OnCreated() => buffer = new Collider[Math.Max(1, bufferSize)];
 

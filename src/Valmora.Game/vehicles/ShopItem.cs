@@ -6,9 +6,10 @@ public class ShopItem : Component
     public string itemPath = "";
     public SceneObject? itemPrefab;
     public int price;
-    public bool forStart;
 
     public int PurchasedIndex { get; set; }
+
+    public bool forStart;
 
     protected override void OnEnabled()
     {

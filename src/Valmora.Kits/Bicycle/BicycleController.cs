@@ -17,7 +17,7 @@ namespace Valmora.Kits.Bicycle;
 /// </summary>
 public sealed class BicycleController : Component, ITeleportable
 {
-    private static readonly LayerMask WheelMask = GameLayers.Drivable;
+    private static readonly LayerMask WheelMask = GameLayers.Road;
 
     /// <summary>Metres above a wheel's mount where its ray starts, so a kerb under the tyre is still found.</summary>
     private const float RayLift = 0.4f;
@@ -58,12 +58,12 @@ public sealed class BicycleController : Component, ITeleportable
     public float PeakSlipDegrees = 6f;
 
     /// <summary>Degrees the bars turn at a walking pace...</summary>
-    public float MaxSteerAngle = 32f;
+    public float MaxSteerAngle = 30f;
 
     /// <summary>...and at <see cref="SteerFalloffKmh"/> and above.</summary>
-    public float HighSpeedSteerAngle = 7f;
+    public float HighSpeedSteerAngle = 5f;
 
-    public float SteerFalloffKmh = 32f;
+    public float SteerFalloffKmh = 30f;
 
     /// <summary>How fast the bars move, full lock per second.</summary>
     public float SteerSpeed = 3.2f;
@@ -72,7 +72,7 @@ public sealed class BicycleController : Component, ITeleportable
     public float SteerAssist = 3f;
 
     /// <summary>The deepest lean, degrees.</summary>
-    public float MaxLeanDegrees = 38f;
+    public float MaxLeanDegrees = 35f;
 
     /// <summary>How quickly the bike settles into the lean it wants (per second).</summary>
     public float LeanSharpness = 7f;
@@ -449,8 +449,8 @@ public sealed class BicycleController : Component, ITeleportable
         if (grounded > 0 && MathF.Abs(ForwardSpeed) > 0.3f)
         {
             wantedTurn = ForwardSpeed * MathF.Tan(steerRad) / _wheelBase;
-            // No tighter than the tyres can hold at this speed.
-            float most = Grip * 9.81f / MathF.Max(MathF.Abs(ForwardSpeed), 1f);
+            // No tighter than the tyres hold, nor than the deepest lean balances, at this speed.
+            float most = 9.81f * MathF.Min(Grip, MathF.Tan(Math.Clamp(MaxLeanDegrees, 5f, 60f) * Rotations.Deg2Rad)) / MathF.Max(MathF.Abs(ForwardSpeed), 1f);
             wantedTurn = Math.Clamp(wantedTurn, -most, most);
         }
         float pace = Mathx.Clamp01((MathF.Abs(ForwardSpeed) - BalanceSpeed * 0.5f) / BalanceSpeed);

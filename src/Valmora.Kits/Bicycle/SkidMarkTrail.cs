@@ -29,6 +29,7 @@ public sealed class SkidMarkTrail : Component
     public float FadeStep = 0.2f;
 
     [NotCloned] private Mesh? _mesh;
+    [NotCloned] private MeshRenderer? _renderer;
     [NotCloned] private Vector3[] _vertices = Array.Empty<Vector3>();
     [NotCloned] private Color[] _colors = Array.Empty<Color>();
     [NotCloned] private float[] _born = Array.Empty<float>();
@@ -79,7 +80,7 @@ public sealed class SkidMarkTrail : Component
         for (int i = 0; i < _colors.Length; i++) _colors[i] = Color.Clear;
         _mesh = new Mesh(SceneObject.Name);
         _mesh.Set(_vertices, indices, normals, uvs, _colors);
-        MeshRenderer r = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        MeshRenderer r = _renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         r.Mesh = _mesh;
         r.SharedMaterial ??= new Material("Skid Marks", Color.White, MaterialFlags.Transparent | MaterialFlags.DoubleSided) { Smoothness = 0.05f };
         r.CastShadows = false;
@@ -145,6 +146,8 @@ public sealed class SkidMarkTrail : Component
         _dirty = false;
         if (_live == 0) Collapse();
         _mesh.MarkChanged();
+        // The marks spread over the town: the renderer is looked for where they are now.
+        _renderer?.MeshChanged();
     }
 
     private void Fade()

@@ -10,9 +10,10 @@ namespace Valmora.Kits.Cameras;
 /// smoothly (a little softer up and down, so stairs and jumps do not shake the view), keeps out
 /// of walls and the ground by sweeping a ball from the character towards itself (closing in at
 /// once, easing back out slowly), and swings back behind a character on the move once the player
-/// has left the view alone for a while. While it runs it asks for the pointer to be held in the
-/// window (hold Alt to free it). Switched on, it takes the view from wherever the camera is, so
-/// a hand-over from another camera does not jump.
+/// has left the view alone for a while. The pointer stays free for the on-screen controls: the
+/// mouse turns the view while a button is held down on the world (not on a control), and only
+/// for that drag is the pointer held in the window. Switched on, it takes the view from wherever
+/// the camera is, so a hand-over from another camera does not jump.
 /// </summary>
 public sealed class WalkingCamera : Component, ITeleportable
 {
@@ -72,6 +73,7 @@ public sealed class WalkingCamera : Component, ITeleportable
     /// <summary>Degrees of vertical view set on the camera; 0 leaves it.</summary>
     public float FieldOfView;
 
+    /// <summary>Hold the pointer in the window while the player drags the view round.</summary>
     public bool CaptureMouse = true;
 
     [NotCloned] private ThirdPersonCharacter? _character;
@@ -126,12 +128,12 @@ public sealed class WalkingCamera : Component, ITeleportable
     protected override void OnLateFrame()
     {
         bool paused = GameTime.Scale <= 0f;
-        bool captured = CaptureMouse && !paused && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt);
-        SceneObject.Engine.Screen.CursorLocked = captured;
+        // A press on a control never reaches these queries, so clicking the HUD turns nothing.
+        bool dragging = !paused && (Input.GetMouseButton(0) || Input.GetMouseButton(1));
+        SceneObject.Engine.Screen.CursorLocked = CaptureMouse && dragging;
         if (!FindTarget()) return;
         float dt = GameTime.Delta;
-        // A free pointer is for clicking; it turns the view only with the right button held.
-        if (!paused) Look(dt, captured || Input.GetMouseButton(1));
+        if (!paused) Look(dt, dragging);
         Place(dt, snap: false);
     }
 

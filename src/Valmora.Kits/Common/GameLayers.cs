@@ -86,4 +86,7 @@ public static class GameLayers
 
     /// <summary>What a wheel's suspension ray may land on: everything solid except cars and people.</summary>
     public static LayerMask Drivable => LayerMask.OfLayers(Layers.Default, Ground, Buildings, Props);
+
+    /// <summary>What tyres roll on: the ground and what is built. Street furniture is knocked aside by a vehicle's body, not climbed by its wheels.</summary>
+    public static LayerMask Road => LayerMask.OfLayers(Layers.Default, Ground, Buildings);
 }

@@ -66,6 +66,7 @@ public sealed class MapView : Component
         Panel!.SetActive(true);
         IsOpen = true;
         _dragging = false;
+        Log.Info("map: opened");
         Opened.Raise();
     }
 
@@ -78,6 +79,7 @@ public sealed class MapView : Component
         _dragging = false;
         if (Panel.IsAlive()) Panel!.SetActive(false);
         RestoreHud();
+        Log.Info("map: closed");
         Closed.Raise();
     }
 

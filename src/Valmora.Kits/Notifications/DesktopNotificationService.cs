@@ -135,7 +135,7 @@ public sealed class DesktopNotificationService : INotificationService
     {
         while (_arrived.TryDequeue(out (int Id, ShownHandle Handle) a))
         {
-            ShownEntry? entry = _state.Shown.Find(s => s.Id == a.Id && s.Handle is null);
+            ShownEntry? entry = FindUnanswered(a.Id);
             if (entry is null)
             {
                 // Cancelled before the desktop answered: take it down now.
@@ -156,6 +156,16 @@ public sealed class DesktopNotificationService : INotificationService
             if (s.Notification.Repeats && NextTime(s.Notification, now) is { } next) s.Notification.FireTime = next;
             else _state.Scheduled.RemoveAt(i--);
         }
+    }
+
+    // A loop, not a lambda: the lambda's captured id made a closure every frame, even with nothing arrived.
+    private ShownEntry? FindUnanswered(int id)
+    {
+        foreach (ShownEntry s in _state.Shown)
+        {
+            if (s.Id == id && s.Handle is null) return s;
+        }
+        return null;
     }
 
     /// <summary>Writes the file if anything changed, waiting a little after a failed write.</summary>

@@ -38,6 +38,8 @@ public static class CarRig
             b.Mass = mass;
             b.AngularDrag = 0.3f;
             b.Friction = 0.35f;
+            // Drawn between physics steps, so the car and the camera that follows it glide.
+            b.Interpolation = RigidbodyInterpolation.Interpolate;
         });
 
         var colliders = new SceneObject(CollidersName, root.Transform) { Layer = GameLayers.Vehicle };

@@ -13,7 +13,7 @@ namespace Valmora.Kits.Vehicles;
 /// </summary>
 public sealed class VehicleController : Component, ITeleportable
 {
-    private static readonly LayerMask WheelMask = GameLayers.Drivable;
+    private static readonly LayerMask WheelMask = GameLayers.Road;
 
     /// <summary>Metres above a wheel's mount where its ray starts.</summary>
     private const float RayLift = 0.4f;

@@ -17,13 +17,18 @@ public static class CityBike
 {
     public const string Name = "City Bike";
 
-    /// <summary>Where the bike for sale stands, on the plaza's kerb facing the avenue.</summary>
-    public static Vector3 Parking => new(-11.5f, 0.15f, CityShops.Offers.First(static o => o.Model is null).Z);
+    /// <summary>
+    /// Where the bought bike is parked: beside its place in the row of things for sale, in the
+    /// plaza's strip along the kerb, pointing north up the strip.
+    /// </summary>
+    public static Vector3 Parking => new(-9.6f, 0.15f, CityShops.Offers.First(static o => o.Model is null).Z);
+
+    public static Quaternion ParkingRotation => Rotations.LookRotation(-Vector3.UnitZ);
 
     public static BikeRide.Wiring Build(PlayScene play, SceneObject player, Camera mainCamera, WalkingCamera walking, VehicleEntry cars, PlayerFocus? focus)
     {
         CarryOverOldKeys();
-        BikePrefab.Parts bike = BikePrefab.Create(Parking, Rotations.LookRotation(Vector3.UnitX), Name);
+        BikePrefab.Parts bike = BikePrefab.Create(Parking, ParkingRotation, Name);
         BikeRide.Wiring wiring = BikeRide.Build(bike, player, play.Hud.Transform, mainCamera, new Component[] { walking }, play, cars, focus);
         // Bought by the road or in the salon, it appears; until then it is not there to ride.
         bike.Root.SetActive(false);

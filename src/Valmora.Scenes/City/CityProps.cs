@@ -11,8 +11,8 @@ namespace Valmora.Scenes.City;
 /// </summary>
 public static class CityProps
 {
-    /// <summary>The roadworks at the avenue's northbound kerb across from the plaza, clear of the traffic lane.</summary>
-    public static readonly Vector3 Roadworks = new(6.6f, 0.02f, -58f);
+    /// <summary>Works on the plaza's strip along the avenue, north of the bike's parking and the cars for sale, away from the traffic.</summary>
+    public static readonly Vector3 Roadworks = new(-9.5f, 0.15f, -64.5f);
 
     public static void Build(CityPlan plan)
     {
@@ -22,8 +22,9 @@ public static class CityProps
         {
             for (int j = 3; j <= 5; j++) Block(t, plan.Block(i, j));
         }
-        // A short line of cones along the kerb, as round a hole in the road.
-        for (int k = 0; k < 4; k++) StreetProps.Create(StreetProps.Kind.Cone, Roadworks + new Vector3(k % 2 == 0 ? 0f : -0.5f, 0f, k * 1.8f), k * 25f, t);
+        // Cones across the strip, round a hole in the paving.
+        for (int k = 0; k < 3; k++) StreetProps.Create(StreetProps.Kind.Cone, Roadworks + new Vector3(-0.6f + k * 0.6f, 0f, 0f), k * 25f, t);
+        StreetProps.Create(StreetProps.Kind.Cone, Roadworks + new Vector3(0f, 0f, -1.2f), 40f, t);
     }
 
     private static void Block(Transform parent, BlockPlan block)

@@ -41,9 +41,9 @@ public static class CityScene
     {
         Transform hud = play.Hud.Transform;
         Speedometer speedometer = Speedometer.Create(hud);
-        Button getIn = UiBuilder.Button(hud, "Get In", "Get in  (E)");
+        Button getIn = UiBuilder.Button(hud, "Get In", "Get in");
         getIn.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(220f, 58f));
-        Button getOut = UiBuilder.Button(hud, "Get Out", "Get out  (E)", ButtonLook.Secondary);
+        Button getOut = UiBuilder.Button(hud, "Get Out", "Get out", ButtonLook.Secondary);
         getOut.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(200f, 52f));
         VehicleEntry entry = new SceneObject("Player Controls").AddComponent<VehicleEntry>(e =>
         {
@@ -139,6 +139,7 @@ public static class CityScene
         if (play.Hud.Transform.Find("Markers")?.SceneObject.GetComponent<Kits.Hud.HudMarkerManager>() is { } markers) markers.DistanceFrom = focus.Transform;
         BikeRide.Wiring bike = CityBike.Build(play, player, camera, walking, cars, focus);
         CityShops.Build(play.Hud.Transform, play.Coins, bike.Bike.Root);
+        HudKeys.City(play.Hud.Transform);
         CityProps.Build(plan);
         CityLake.Build(player);
         CityActivation.Parts activation = CityActivation.Build(plan, city.Transform, focus.Transform, PlayerStart);

@@ -140,7 +140,7 @@ public static class CityShops
         name.Layout().Place(Vector2.Zero, new Vector2(22f, 212f), new Vector2(320f, 38f));
         price = UiBuilder.Label(card.Transform, "Price", "", UiTheme.BodySize, TextAnchor.MiddleLeft, FontStyle.Bold, UiTheme.Gold);
         price.Layout().Place(Vector2.Zero, new Vector2(22f, 252f), new Vector2(320f, 30f));
-        UiBuilder.Label(card.Transform, "Hint", "Stand by the car to buy it.", UiTheme.SmallSize, TextAnchor.MiddleLeft, FontStyle.Italic, UiTheme.TextMuted)
+        UiBuilder.Label(card.Transform, "Hint", offer.Model is null ? "Stand by the bike to buy it." : "Stand by the car to buy it.", UiTheme.SmallSize, TextAnchor.MiddleLeft, FontStyle.Italic, UiTheme.TextMuted)
             .Layout().Place(Vector2.Zero, new Vector2(22f, 288f), new Vector2(320f, 24f));
         card.SceneObject.SetActive(false);
         return card.SceneObject;
@@ -182,9 +182,10 @@ public static class CityShops
         for (int i = 0; i < Offers.Length; i++)
         {
             Offer offer = Offers[i];
+            // The bike stands larger than life on the stand, which the salon's camera frames for a car.
             SceneObject exhibit = offer.Model is { } model
                 ? CarShowpiece.Create(model, offer.Colour, turntable.Transform.Position + new Vector3(0f, 0.55f, 0f), Quaternion.Identity, "Exhibit " + offer.Name, turntable.Transform)
-                : BikePrefab.Showpiece(turntable.Transform.Position + new Vector3(0f, 0.05f, 0f), Quaternion.Identity, "Exhibit " + offer.Name, turntable.Transform);
+                : BikePrefab.Showpiece(turntable.Transform.Position, Quaternion.Identity, "Exhibit " + offer.Name, turntable.Transform, scale: 1.9f);
             items[i] = exhibit.AddComponent<ShopItem>(s =>
             {
                 s.price = offer.Price;

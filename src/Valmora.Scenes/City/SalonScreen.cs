@@ -29,6 +29,10 @@ public sealed class SalonScreen : Component
             string name = shown.Name.StartsWith("Exhibit ", StringComparison.Ordinal) ? shown.Name["Exhibit ".Length..] : shown.Name;
             if (Caption.Text != name) Caption.Text = name;
         }
-        Owned?.SetActive(Shop.selectBtn is not null && Shop.selectBtn.SceneObject.ActiveSelf);
+        bool owned = Shop.selectBtn is not null && Shop.selectBtn.SceneObject.ActiveSelf;
+        Owned?.SetActive(owned);
+        // A purchase swaps the buttons but leaves the price badge until the exhibit is shown again;
+        // the garage line sits where the badge is, so the badge makes way for it at once.
+        if (owned && Shop.priceIcon is { ActiveSelf: true } badge) badge.SetActive(false);
     }
 }

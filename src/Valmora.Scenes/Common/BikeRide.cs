@@ -32,10 +32,12 @@ public static class BikeRide
     /// <param name="focus">Where the maps and markers look for the player, if the scene has one.</param>
     public static Wiring Build(BikePrefab.Parts bike, SceneObject player, Transform hud, Camera mainCamera, Component[] onFootCamera, PlayScene play, VehicleEntry? cars = null, PlayerFocus? focus = null)
     {
-        Button ride = UiBuilder.Button(hud, RideButtonName, "Ride the bike  (E)");
+        Button ride = UiBuilder.Button(hud, RideButtonName, "Ride the bike");
+        UiBuilder.Shortcut(ride, Key.E, showOnly: true);
         ride.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(260f, 58f));
         ride.SceneObject.SetActive(false);
-        Button getOff = UiBuilder.Button(hud, GetOffButtonName, "Get off  (E)", ButtonLook.Secondary);
+        Button getOff = UiBuilder.Button(hud, GetOffButtonName, "Get off", ButtonLook.Secondary);
+        UiBuilder.Shortcut(getOff, Key.E, showOnly: true);
         getOff.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(200f, 52f));
         getOff.SceneObject.SetActive(false);
 

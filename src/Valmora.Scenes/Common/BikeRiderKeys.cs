@@ -15,6 +15,9 @@ public sealed class BikeRiderKeys : Component
     /// <summary>The bike slows to this (m/s) before the rider steps off.</summary>
     public const float StepOffSpeed = 1.5f;
 
+    /// <summary>Seconds of braking after which the rider steps off anyway (pinned against something, sliding down a slope).</summary>
+    public const float StepOffWithin = 2.5f;
+
     public BikeButton? Switch;
 
     public BicycleController? Bike;
@@ -31,6 +34,7 @@ public sealed class BikeRiderKeys : Component
     public VehicleEntry? Cars;
 
     [NotCloned] private bool _stopping;
+    [NotCloned] private float _braking;
 
     public bool IsStopping => _stopping;
 
@@ -39,6 +43,7 @@ public sealed class BikeRiderKeys : Component
     {
         if (!Riding() || _stopping) return;
         _stopping = true;
+        _braking = 0f;
         if (Bike.IsAlive()) Bike.Override = new RideInput { FrontBrake = RiderControls.FrontShare, RearBrake = 0.6f };
         GetOffButton?.SetActive(false);
     }
@@ -53,7 +58,8 @@ public sealed class BikeRiderKeys : Component
                 Release();
                 return;
             }
-            if (!Bike.IsAlive() || Bike.Speed <= StepOffSpeed)
+            _braking += GameTime.Delta;
+            if (!Bike.IsAlive() || Bike.Speed <= StepOffSpeed || _braking >= StepOffWithin)
             {
                 Release();
                 if (Bike.IsAlive()) Bike.StandUp();

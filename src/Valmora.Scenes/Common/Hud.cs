@@ -31,7 +31,10 @@ public static class Hud
     public static (SceneObject Panel, Image Card) Modal(string name, int sortOrder, Vector2 cardSize, float dim = 0.7f)
     {
         SceneObject panel = UiBuilder.Canvas(name, sortOrder).SceneObject;
-        UiBuilder.Image(panel.Transform, "Dim", new Color(0.02f, 0.03f, 0.06f, dim), Vector2.Zero).Layout().Fill();
+        Image veil = UiBuilder.Image(panel.Transform, "Dim", new Color(0.02f, 0.03f, 0.06f, dim), Vector2.Zero);
+        veil.Layout().Fill();
+        // A modal takes every click: none goes through the veil to the controls under it.
+        veil.RaycastTarget = true;
         Image card = UiBuilder.Panel(panel.Transform, "Card", cardSize);
         card.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
         return (panel, card);

@@ -69,7 +69,13 @@ public sealed class PlayScene
             });
         }
         SettingsPanel settings = PauseSettings(pause, audio);
+        // M under the settings card over the pause menu: the map takes the card's place as well.
+        map.Opened.Add(() =>
+        {
+            if (settings.Panel.ActiveSelf) settings.Close.OnClick.Invoke();
+        });
         MusicOffOn music = BuildMusicButton(hud.Transform);
+        HudKeys.PlayScene(hud.Transform);
         return new PlayScene { Hud = hud, Loader = loader, LoadingScreen = loadingScreen, Pause = pause, Coins = coins, Map = map.SceneObject, Settings = settings, MusicButton = music, Minimap = corner, MinimapCamera = corner?.Camera };
     }
 

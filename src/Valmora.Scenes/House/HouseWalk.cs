@@ -38,10 +38,13 @@ public sealed class HouseWalk : Component
 
     protected override void OnFrame()
     {
+        bool dragging = GameTime.Scale > 0f && (Input.GetMouseButton(0) || Input.GetMouseButton(1));
+        // The pointer is held only for a drag of the view, so the HUD stays clickable.
+        SceneObject.Engine.Screen.CursorLocked = dragging;
         if (GameTime.Scale <= 0f) return;
         float forward = Input.GetAxisRaw("Vertical");
         float turn = Input.GetAxisRaw("Horizontal");
-        Vector2 drag = Input.GetMouseButton(0) || Input.GetMouseButton(1) ? Input.MouseDelta : Vector2.Zero;
+        Vector2 drag = dragging ? Input.MouseDelta : Vector2.Zero;
         if (!Walking)
         {
             if (forward == 0f && turn == 0f && drag == Vector2.Zero) return;
@@ -54,6 +57,11 @@ public sealed class HouseWalk : Component
         Vector3 ahead = Rotations.Forward(Rotations.Euler(0f, _yaw, 0f));
         bool run = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         _wish = ahead * (forward * (run ? RunSpeed : WalkSpeed));
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!SceneObject.Engine.IsDisposed) SceneObject.Engine.Screen.CursorLocked = false;
     }
 
     protected override void OnPhysicsStep()

@@ -137,6 +137,8 @@ public static class MenuEngagement
         RatingSystem rating = new SceneObject("Rating").AddComponent<RatingSystem>(r => r.ratingPanel = panel);
         rate.OnClick.AddAuthorListener(rating.RateButton);
         later.OnClick.AddAuthorListener(rating.LaterButton);
+        // Hidden until the rating system asks: shown from the start it would stand over the menu's first frame.
+        panel.SetActive(false);
     }
 
     /// <summary>The maker's other game, shown 8 seconds after the menu opens until its link has been followed once.</summary>
@@ -162,5 +164,6 @@ public static class MenuEngagement
         get.OnClick.AddAuthorListener(promotion.OpenJEX);
         get.OnClick.AddAuthorListener(() => panel.SetActive(false));
         new SceneObject("Arm Cross Promotion").AddComponent<ArmOnStart>(a => a.Promotion = promotion);
+        panel.SetActive(false);
     }
 }

@@ -89,7 +89,9 @@ public static class MenuScene
     {
         Canvas canvas = UiBuilder.Canvas("Play Panel", sortOrder: 30);
         SceneObject panel = canvas.SceneObject;
-        UiBuilder.Image(panel.Transform, "Dim", new Color(0.02f, 0.03f, 0.07f, 0.7f), Vector2.Zero).Layout().Fill();
+        Image veil = UiBuilder.Image(panel.Transform, "Dim", new Color(0.02f, 0.03f, 0.07f, 0.7f), Vector2.Zero);
+        veil.Layout().Fill();
+        veil.RaycastTarget = true;
         UiBuilder.Label(panel.Transform, "Heading", "Where to?", UiTheme.TitleSize, TextAnchor.MiddleCenter, FontStyle.Bold)
             .Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(800f, 60f));
         PlayPanel play = panel.AddComponent<PlayPanel>(p =>

@@ -80,9 +80,10 @@ public static class BikePrefab
         var frame = new SceneObject("Frame", root.Transform) { Tag = CarRig.VehicleTag, Layer = GameLayers.Vehicle };
         BoxCollider box = frame.AddComponent<BoxCollider>(c =>
         {
-            // Bike and rider in one box, clear of the road and of a kerb under the frame.
-            c.Size = new Vector3(0.5f, 1.45f, 1.75f);
-            c.Center = new Vector3(0f, 0.33f + 1.45f / 2f, 0f);
+            // Bike and rider in one box, high enough that a kerb or a cone lying in the road
+            // passes under it (the wheels roll over such things) and a standing cone is hit high and topples.
+            c.Size = new Vector3(0.5f, 1.33f, 1.75f);
+            c.Center = new Vector3(0f, 0.45f + 1.33f / 2f, 0f);
         });
 
         var look = new SceneObject("Look", root.Transform) { Layer = GameLayers.Vehicle };
@@ -163,7 +164,7 @@ public static class BikePrefab
         volume.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
-            b.Size = new Vector3(2.6f, 2f, 2.8f);
+            b.Size = new Vector3(3.4f, 2f, 3.4f);
             b.Center = new Vector3(0f, 1.1f, 0f);
         });
 
@@ -171,8 +172,8 @@ public static class BikePrefab
         return new Parts(root, controller, skid, body, box, saddle, volume, kickstand);
     }
 
-    /// <summary>A bike that only stands to be looked at (the salon's exhibit, the one for sale by the road).</summary>
-    public static SceneObject Showpiece(Vector3 position, Quaternion rotation, string name, Transform? parent = null, int colour = 0)
+    /// <summary>A bike that only stands to be looked at (the salon's exhibit, the one for sale by the road), as big as <paramref name="scale"/> says.</summary>
+    public static SceneObject Showpiece(Vector3 position, Quaternion rotation, string name, Transform? parent = null, int colour = 0, float scale = ParkedScale)
     {
         (Mesh frameMesh, Mesh forkMesh) = Painted(colour);
         var root = new SceneObject(name, parent) { Layer = GameLayers.Props };
@@ -191,7 +192,7 @@ public static class BikePrefab
             wheel.Transform.LocalPosition = new Vector3(0f, BikeMeshes.WheelRadius, z);
             Render(wheel, _wheel ??= BikeMeshes.Wheel());
         }
-        root.Transform.LocalScale = new Vector3(ParkedScale, ParkedScale, ParkedScale);
+        root.Transform.LocalScale = new Vector3(scale, scale, scale);
         return root;
     }
 

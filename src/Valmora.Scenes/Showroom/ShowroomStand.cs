@@ -103,9 +103,9 @@ public static class ShowroomStand
 
     private static (SceneObject Button, SceneObject Panel) Hud(Transform hud)
     {
-        Button step = UiBuilder.Button(hud, "Stand Button", "Step off the stand  (Enter)");
+        Button step = UiBuilder.Button(hud, "Stand Button", "Step off the stand");
         step.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(340f, 58f));
-        step.SceneObject.AddComponent<ButtonKey>(k => k.Key = Key.Enter);
+        UiBuilder.Shortcut(step, Key.Enter);
 
         Image card = UiBuilder.Panel(hud, "Stand Panel", new Vector2(520f, 210f));
         card.Layout().Place(new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(520f, 210f));
@@ -118,6 +118,7 @@ public static class ShowroomStand
         ok.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(160f, UiTheme.ControlHeight));
         ok.Layout().Pivot = new Vector2(0.5f, 1f);
         ok.OnClick.AddAuthorListener(() => card.SceneObject.SetActive(false));
+        UiBuilder.Shortcut(ok, Key.Enter);
         card.SceneObject.SetActive(false);
         return (step.SceneObject, card.SceneObject);
     }

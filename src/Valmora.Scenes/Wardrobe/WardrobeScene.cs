@@ -69,8 +69,9 @@ public static class WardrobeScene
             loader.LoadScene("Menu");
         });
         canvas.SceneObject.AddComponent<BackKey>(k => k.Back = done);
-        UiBuilder.Label(canvas.Transform, "Turn Hint", "A / D or drag to turn", UiTheme.SmallSize, TextAnchor.MiddleCenter, FontStyle.Normal, new Color(1f, 1f, 1f, 0.7f))
-            .Layout().Place(new Vector2(0f, 1f), new Vector2(380f, -28f), new Vector2(400f, 24f));
+        TextLabel hint = UiBuilder.Label(canvas.Transform, "Turn Hint", "A / D or drag to turn  \u00B7  Esc: back", UiTheme.SmallSize, TextAnchor.MiddleLeft, FontStyle.Bold, UiTheme.Text);
+        hint.ShadowColor = UiTheme.TextShadow;
+        hint.Layout().Place(Vector2.Zero, new Vector2(28f, 24f), new Vector2(500f, 26f));
         World.Music(GameSounds.MusicMain, 0.4f);
     }
 

@@ -8,4 +8,11 @@ internal sealed class GpuMesh
 
     /// <summary>The resources that uploaded it; a copy made by an earlier set is made again.</summary>
     public object? Owner;
+
+    /// <summary>The triangles it was made with: while they stay the same array, new vertices are written over the old ones.</summary>
+    public int[]? Indices;
+
+    public int VertexCount;
+
+    public bool Colors;
 }

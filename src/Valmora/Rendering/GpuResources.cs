@@ -29,10 +29,18 @@ internal sealed unsafe class GpuResources : IDisposable
         if (mesh.GpuData is GpuMesh g && g.Version == mesh.Version && g.Owner == this) return g.Mesh;
         if (mesh.GpuData is GpuMesh old && old.Owner == this)
         {
+            if (ReferenceEquals(old.Indices, mesh.Indices) && old.VertexCount == mesh.VertexCount && old.Colors == HasColors(mesh) && mesh.VertexCount <= ushort.MaxValue)
+            {
+                // The same triangles with moved or recoloured corners (skid marks): written over in place, nothing made anew.
+                Fill(ref old.Mesh, mesh);
+                Refresh(old.Mesh);
+                old.Version = mesh.Version;
+                return old.Mesh;
+            }
             Raylib.UnloadMesh(old.Mesh);
             _meshes.Remove(old);
         }
-        var created = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version, Owner = this };
+        var created = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version, Owner = this, Indices = mesh.Indices, VertexCount = mesh.VertexCount, Colors = HasColors(mesh) };
         mesh.GpuData = created;
         _meshes.Add(created);
         return created.Mesh;
@@ -106,6 +114,8 @@ internal sealed unsafe class GpuResources : IDisposable
         return tex;
     }
 
+    private static bool HasColors(EngineMesh m) => m.Colors.Length == m.VertexCount && m.VertexCount > 0;
+
     private static Raylib_cs.Mesh Upload(EngineMesh m)
     {
         // The card takes 16-bit indices; a bigger mesh is drawn from unshared vertices instead.
@@ -115,8 +125,34 @@ internal sealed unsafe class GpuResources : IDisposable
         rm.AllocVertices();
         rm.AllocNormals();
         rm.AllocTexCoords();
-        bool colors = m.Colors.Length == m.VertexCount && m.VertexCount > 0;
-        if (colors) rm.AllocColors();
+        if (HasColors(m)) rm.AllocColors();
+        Fill(ref rm, m);
+        if (indexed)
+        {
+            rm.AllocIndices();
+            Span<ushort> idx = rm.IndicesAs<ushort>();
+            for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
+        }
+        Raylib.UploadMesh(ref rm, false);
+        return rm;
+    }
+
+    /// <summary>Sends the corners written by <see cref="Fill"/> to the card's buffers of an uploaded mesh.</summary>
+    private static void Refresh(Raylib_cs.Mesh rm)
+    {
+        int n = rm.VertexCount;
+        Raylib.UpdateMeshBuffer(rm, 0, rm.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(rm, 1, rm.TexCoords, n * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(rm, 2, rm.Normals, n * 3 * sizeof(float), 0);
+        if (rm.Colors != null) Raylib.UpdateMeshBuffer(rm, 3, rm.Colors, n * 4, 0);
+    }
+
+    /// <summary>Copies the engine mesh's corners into the raylib mesh's own arrays.</summary>
+    private static void Fill(ref Raylib_cs.Mesh rm, EngineMesh m)
+    {
+        bool indexed = m.VertexCount <= ushort.MaxValue;
+        int vertexCount = indexed ? m.VertexCount : m.Indices.Length;
+        bool colors = HasColors(m);
         Span<float> v = rm.VerticesAs<float>();
         Span<float> n = rm.NormalsAs<float>();
         Span<float> uv = rm.TexCoordsAs<float>();
@@ -135,14 +171,6 @@ internal sealed unsafe class GpuResources : IDisposable
                 c[i * 4] = col.R8; c[i * 4 + 1] = col.G8; c[i * 4 + 2] = col.B8; c[i * 4 + 3] = col.A8;
             }
         }
-        if (indexed)
-        {
-            rm.AllocIndices();
-            Span<ushort> idx = rm.IndicesAs<ushort>();
-            for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
-        }
-        Raylib.UploadMesh(ref rm, false);
-        return rm;
     }
 
     public void Dispose()

@@ -41,14 +41,20 @@ internal sealed class FrameDrawer : IDisposable
         Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Point);
     }
 
+    /// <summary>Runs before the world is drawn, after it and after the screen's widgets: the window reads its input there.</summary>
+    public Action? BetweenSteps { get; set; }
+
     public void Draw(Engine.Engine engine, float frameSeconds)
     {
+        BetweenSteps?.Invoke();
         _renderer.Render(engine, _frame, frameSeconds);
+        BetweenSteps?.Invoke();
         Raylib.BeginTextureMode(_frame);
         _painter.Size = new System.Numerics.Vector2(_frame.Texture.Width, _frame.Texture.Height);
         engine.DrawScreen(_painter);
         _painter.EndFrame();
         Raylib.EndTextureMode();
+        BetweenSteps?.Invoke();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // The frame's alpha is whatever blending left there; the picture itself is opaque.

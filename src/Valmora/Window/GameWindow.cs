@@ -18,10 +18,12 @@ internal sealed class GameWindow : IDisposable
     private readonly Action<Engine.Engine> _draw;
     private FrameDrawer? _drawer;
     private RaylibAudioOutput? _audio;
+    private RaylibInput? _input;
     private float _frameSeconds;
     private int _appliedVSync = -1;
     private int _appliedCap = -1;
     private bool _cursorLocked;
+    private System.Numerics.Vector2 _pointerBeforeLock;
     private int _settleFrames;
     private bool _open;
 
@@ -71,13 +73,21 @@ internal sealed class GameWindow : IDisposable
 
         try
         {
+            _input = new RaylibInput(_engine.Input);
+            // A slow frame looks at the window's events between its steps too, so a quick click
+            // between two frames is seen (raylib keeps no list of mouse presses).
+            _drawer.BetweenSteps = _input.PollNow;
             while (!Raylib.WindowShouldClose() && !_host.Finished)
             {
+                // What came in since the last look at the events, at the end of the last frame.
+                _input.IgnoreMouseMotion = _settleFrames > 0;
+                _input.Collect();
                 WindowKeys();
                 UpdateScreenSize();
                 ApplyFrameCap();
                 ApplyCursorLock();
-                RaylibInput.Feed(_engine.Input, ignoreMouseMotion: _settleFrames > 0);
+                // The polls within the frame skip a grab's or a release's jump too.
+                _input.IgnoreMouseMotion = _settleFrames > 0;
                 if (_settleFrames > 0) _settleFrames--;
                 float dt = Raylib.GetFrameTime();
                 _frameSeconds = dt > 0f ? dt : 1f / 60f;
@@ -118,9 +128,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>F11 and Alt+Enter switch full screen; F12 saves a screenshot into the data folder.</summary>
     private void WindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (_input is null) return;
+        if (_input.TakeFullScreenPress()) ToggleFullScreen();
+        if (_input.TakeScreenshotPress())
         {
             string name = "valmora-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
             SaveFrame(Path.Combine(_engine.App.DataPath, "screenshots", name));
@@ -158,15 +168,25 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Holds the pointer for a mouse-look camera while the game asks and the window has the focus;
-    /// a suspended game (an advert on screen) always has it free, to click the advert.
+    /// Holds the pointer for a mouse-look camera while the game asks (during a drag of the view)
+    /// and the window has the focus; a suspended game (an advert on screen) always has it free, to
+    /// click the advert. Let go, the pointer is back where the drag began, not in the middle.
     /// </summary>
     private void ApplyCursorLock()
     {
         bool want = _engine.Screen.CursorLocked && !_engine.App.Suspended && Raylib.IsWindowFocused();
         if (want == _cursorLocked) return;
-        if (want) Raylib.DisableCursor();
-        else Raylib.EnableCursor();
+        if (want)
+        {
+            // Where the pointer was on the frame the drag began, not where it has got to since.
+            _pointerBeforeLock = _engine.Input.MousePosition;
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+            Raylib.SetMousePosition((int)_pointerBeforeLock.X, (int)_pointerBeforeLock.Y);
+        }
         _cursorLocked = want;
         // Grabbing or freeing the pointer moves it; that jump is not the player's.
         _settleFrames = 2;

@@ -9,8 +9,15 @@ using RlGamepadAxis = Raylib_cs.GamepadAxis;
 
 namespace Valmora.Window;
 
-/// <summary>Reads raylib's keyboard, mouse and first gamepad into the engine's input each frame.</summary>
-internal static class RaylibInput
+/// <summary>
+/// Reads raylib's keyboard, mouse and first gamepad into the engine's input. raylib keeps each
+/// button's state as of its last look at the window's events, plus a list of the keys pressed
+/// since; read after every look (<see cref="Collect"/>), a key tapped and let go between two looks
+/// still reaches the game as a press and a release. Mouse buttons have no such list, so the
+/// window looks at its events several times a frame (<see cref="PollNow"/>): a click is lost only
+/// when its press and release both fall between two looks a few milliseconds apart.
+/// </summary>
+internal sealed class RaylibInput
 {
     private static readonly (EngineKey Key, KeyboardKey Raylib)[] Keys = BuildKeys();
 
@@ -67,16 +74,59 @@ internal static class RaylibInput
         return list.ToArray();
     }
 
-    /// <summary>Feeds this frame's device state; call once a frame before the engine steps.</summary>
-    public static void Feed(InputState input, bool ignoreMouseMotion = false)
+    private static readonly Dictionary<KeyboardKey, EngineKey> KeyOf = Keys.ToDictionary(static k => k.Raylib, static k => k.Key);
+
+    private readonly InputState _input;
+    private bool _fullScreenPressed;
+    private bool _screenshotPressed;
+
+    public RaylibInput(InputState input) => _input = input;
+
+    /// <summary>Pointer movement is not the player's (the pointer was just grabbed or let go).</summary>
+    public bool IgnoreMouseMotion { get; set; }
+
+    /// <summary>F11 or Alt+Enter was pressed since the last call.</summary>
+    public bool TakeFullScreenPress() => Take(ref _fullScreenPressed);
+
+    /// <summary>F12 was pressed since the last call.</summary>
+    public bool TakeScreenshotPress() => Take(ref _screenshotPressed);
+
+    private static bool Take(ref bool flag)
     {
+        bool was = flag;
+        flag = false;
+        return was;
+    }
+
+    /// <summary>Looks at the window's events now, between the frame's other work, and reads them.</summary>
+    public void PollNow()
+    {
+        Raylib.PollInputEvents();
+        Collect();
+    }
+
+    /// <summary>Reads what raylib has since its last look at the events; call once after every look.</summary>
+    public void Collect()
+    {
+        InputState input = _input;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (k == KeyboardKey.F11 || (alt && k == KeyboardKey.Enter)) _fullScreenPressed = true;
+            if (k == KeyboardKey.F12) _screenshotPressed = true;
+            if (!KeyOf.TryGetValue(k, out EngineKey key)) continue;
+            // A press the key's state cannot show: already let go (a tap), or let go and pressed again.
+            bool down = Raylib.IsKeyDown(k);
+            input.SetDeviceKey(key, !down);
+            input.SetDeviceKey(key, down);
+        }
         foreach ((EngineKey key, KeyboardKey rl) in Keys) input.SetDeviceKey(key, Raylib.IsKeyDown(rl));
         input.SetDeviceMouse(Raylib.GetMousePosition(),
             Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left),
             Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right),
             Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
         Vector2 delta = Raylib.GetMouseDelta();
-        if (delta != Vector2.Zero && !ignoreMouseMotion) input.AddDeviceMouseDelta(delta);
+        if (delta != Vector2.Zero && !IgnoreMouseMotion) input.AddDeviceMouseDelta(delta);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

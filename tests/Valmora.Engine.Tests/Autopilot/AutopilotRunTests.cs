@@ -115,6 +115,7 @@ public class AutopilotRunTests
     [InlineData("click Canvas/Switch\nexpect on Canvas/Switch/Label", 2, "found it off")]
     [InlineData("expect on Canvas/Status", 1, "found no switch on it or above it")]
     [InlineData("wait-until scene Next 0.5", 1, "still in scene 'Test' after 0.5 s")]
+    [InlineData("wait-until inactive Canvas/Play 0.5", 1, "'Canvas/Play' is still active after 0.5 s")]
     [InlineData("click Canvas/Quit\nwait 5", 2, "the game quit before the script finished")]
     public void A_failed_line_says_what_was_expected_and_found_and_ends_the_run_with_code_1(string script, int line, string found)
     {

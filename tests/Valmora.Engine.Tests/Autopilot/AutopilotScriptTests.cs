@@ -53,6 +53,7 @@ public class AutopilotScriptTests
 
     [Theory]
     [InlineData("wait-until scene City", AutopilotCommand.WaitUntilScene, 30.0)]
+    [InlineData("wait-until inactive \"Map Canvas/Map Panel\" 4", AutopilotCommand.WaitUntilInactive, 4.0)]
     [InlineData("key Shift down", AutopilotCommand.KeyDown, 0.0)]
     [InlineData("key Escape up", AutopilotCommand.KeyUp, 0.0)]
     [InlineData("tap Space", AutopilotCommand.Tap, 0.0)]

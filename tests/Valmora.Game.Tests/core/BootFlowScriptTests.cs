@@ -68,41 +68,29 @@ public class BootFlowScriptTests
         Assert.Equal((1f, false), (GameTime.Scale, SettingsForAll.GameIsPaused));
     }
 
-    [Fact]
-    public void The_pause_menus_map_keeps_the_game_frozen_until_the_map_closes()
+    [Theory]
+    [InlineData("core/pause-map.txt")]
+    // M on the pause menu does what its Map button does: the map comes in the menu's place.
+    [InlineData("core/pause-then-map-key.txt")]
+    public void The_pause_menus_map_keeps_the_game_frozen_until_the_map_closes(string script)
     {
         using TestGame game = ScriptRun.Game("Island");
         game.Frame(5);
         double before = game.Engine.Clock.Time;
-        var pilot = Autopilot.Attach(game.Host, AutopilotScript.Load(ScriptRun.ScriptPath("core/pause-map.txt")), quitWhenDone: false);
-        bool sawFrozenMap = false;
+        var pilot = Autopilot.Attach(game.Host, AutopilotScript.Load(ScriptRun.ScriptPath(script)), quitWhenDone: false);
+        bool sawMap = false, sawRunningMap = false;
         Assert.True(game.Host.RunUntil(() =>
         {
-            if (SceneObject.FindPath("Map Canvas/Map Panel") is { ActiveSelf: true }) sawFrozenMap |= GameTime.Scale == 0f;
+            if (SceneObject.FindPath("Map Canvas/Map Panel") is { ActiveSelf: true })
+            {
+                sawMap = true;
+                sawRunningMap |= GameTime.Scale != 0f;
+            }
             return pilot.IsFinished;
         }, 30));
         Assert.False(pilot.Failed, pilot.FailureMessage);
-        Assert.True(sawFrozenMap);
+        Assert.True(sawMap && !sawRunningMap);
         // A second on the map and none of it counted; only the frames of the clicks did.
-        Assert.InRange(game.Engine.Clock.Time - before, 0.0, 0.2);
-        Assert.Equal((1f, false), (GameTime.Scale, SettingsForAll.GameIsPaused));
-    }
-
-    [Fact]
-    public void M_on_the_pause_menu_hands_the_frozen_game_to_the_map_and_closing_it_lets_time_run()
-    {
-        using TestGame game = ScriptRun.Game("Island");
-        game.Frame(5);
-        double before = game.Engine.Clock.Time;
-        var pilot = Autopilot.Attach(game.Host, AutopilotScript.Load(ScriptRun.ScriptPath("core/pause-then-map-key.txt")), quitWhenDone: false);
-        bool sawRunningMap = false;
-        Assert.True(game.Host.RunUntil(() =>
-        {
-            if (SceneObject.FindPath("Map Canvas/Map Panel") is { ActiveSelf: true }) sawRunningMap |= GameTime.Scale != 0f;
-            return pilot.IsFinished;
-        }, 30));
-        Assert.False(pilot.Failed, pilot.FailureMessage);
-        Assert.False(sawRunningMap);
         Assert.InRange(game.Engine.Clock.Time - before, 0.0, 0.2);
         Assert.Equal((1f, false), (GameTime.Scale, SettingsForAll.GameIsPaused));
     }

@@ -15,8 +15,11 @@ public class PlayerDataTests
     [Fact]
     public void A_first_launch_reads_the_defaults()
     {
-        using var game = new TestGame(() => { });
+        TextLabel? counter = null;
+        using var game = new TestGame(() => counter = WalletTests.Counter().Label);
         PlayerData p = Profile(game);
+        // The wallet is apart from the profile's own coins: nothing stored, nothing to show.
+        Assert.Equal(("0", 0, false), (counter!.Text, ManyScene.Money, Prefs.HasKey("M1")));
         Assert.Equal((50000, "Name", 0.5f, 0.5f, 0.5f, 1, false, false),
             (p.coins, p.playerName, p.soundVolume, p.musicVolume, p.sensitivity, p.qualityIndex, p.isSoundMuted, p.isMusicMuted));
     }
@@ -59,6 +62,9 @@ public class PlayerDataTests
     {
         using var game = new TestGame(() => { });
         PlayerData p = Profile(game);
+        var culture = (System.Globalization.CultureInfo)typeof(PlayerData)
+            .GetField("culture", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(p)!;
+        Assert.Equal("en-US", culture.Name);
         DateTime first = p.fisrtEneterDateTime;
         Assert.Equal(FirstStart, Prefs.GetString("first_eneter_date_and_time"));
         game.Clock.Advance(TimeSpan.FromHours(5));

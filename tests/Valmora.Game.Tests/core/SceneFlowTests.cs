@@ -174,15 +174,21 @@ public class SceneFlowTests
     {
         SettingsForAll? pause = null;
         SceneObject? panel = null;
+        SceneObject? overlay = null;
+        SceneObject? hud = null;
         var city = new SceneDefinition("City", () =>
         {
             panel = new SceneObject("Settings");
             panel.SetActive(false);
+            overlay = new SceneObject("Loading");
+            overlay.SetActive(false);
+            hud = new SceneObject("HUD");
             pause = new SceneObject("Pause").AddComponent<SettingsForAll>(s =>
             {
                 s.SettingPanel = panel;
                 s._loader = new SceneObject("Loader").AddComponent<SceneLoader>();
-                s.LoadingObj = new SceneObject("Loading");
+                s.LoadingObj = overlay;
+                s.objFalse = new SceneObject?[] { null, hud };
             });
         });
         using var game = new TestGame(scenes: new[] { city, Empty("Menu") });
@@ -197,6 +203,9 @@ public class SceneFlowTests
         pause.Pause();
         pause.Menu();
         Assert.Equal((1f, false), (GameTime.Scale, SettingsForAll.GameIsPaused));
+        // The empty entry is skipped, the rest switched off, and the overlay shows before the load.
+        Assert.Equal((false, true), (hud!.ActiveSelf, overlay!.ActiveSelf));
+        Assert.Equal("City", SceneFlow.ActiveName);
         Assert.True(game.Host.RunUntil(() => SceneFlow.ActiveName == "Menu", 10));
         Assert.Equal(1f, GameTime.Scale);
     }

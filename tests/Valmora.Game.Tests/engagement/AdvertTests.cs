@@ -213,6 +213,62 @@ public class AdvertTests
     }
 
     [Fact]
+    public void A_banner_that_fails_to_load_says_why_in_the_log()
+    {
+        using TestGame game = Game(loads: _ => false);
+        game.Frame();
+        _Ad.ad!.LoadBanner();
+        Settle(game, () => game.Logger.Contains("HandleFailedToReceiveAd event received with message: "));
+        Assert.True(game.Logger.Contains("HandleFailedToReceiveAd event received with message: No fill"));
+        Assert.Equal(0, game.Logger.CountOf("HandleAdLoaded event received"));
+    }
+
+    [Theory]
+    [InlineData(false, "Interstitial_Android")]
+    [InlineData(true, "Interstitial_iOS")]
+    public void The_second_networks_placements_pick_their_ids_and_only_write_their_lines(bool iPhone, string interstitialId)
+    {
+        using var game = new TestGame(() => { });
+        InterstitialPylonAd.RunningOnIPhone = iPhone;
+        var o = new SceneObject("Placements");
+        BannerPylonAd banner = o.AddComponent<BannerPylonAd>();
+        InterstitialPylonAd inter = o.AddComponent<InterstitialPylonAd>();
+        RewardedPylonAd rewarded = o.AddComponent<RewardedPylonAd>();
+        // The interstitial and the rewarded placement choose at creation, the banner before its first frame.
+        Assert.Equal((interstitialId, "Rewarded_Android"), (inter.AdUnitId, rewarded.AdUnitId));
+        game.Frame();
+        Assert.Equal("Banner_Android", banner.AdUnitId);
+        int before = game.Logger.Snapshot().Length;
+
+        banner.OnBannerLoaded();
+        banner.OnBannerError("No fill");
+        banner.OnBannerClicked();
+        banner.OnBannerShown();
+        banner.OnBannerHidden();
+        inter.LoadAd();
+        inter.ShowAd();
+        inter.OnPylonAdsAdLoaded(interstitialId);
+        rewarded.OnPylonAdsAdLoaded("Rewarded_Android");
+        rewarded.OnPylonAdsShowStart("Rewarded_Android");
+        rewarded.OnPylonAdsShowClick("Rewarded_Android");
+        new SceneObject("Owner").AddComponent<_Ad>().OnPylonAdsShowClick("Rewarded_Android");
+
+        string[] lines = game.Logger.Snapshot()[before..].Select(static l => l.Text).ToArray();
+        Assert.Equal(new[]
+        {
+            "Banner loaded",
+            "Banner Error: No fill",
+            "Loading Ad: " + interstitialId,
+            "Showing Ad: " + interstitialId,
+            "Ad Loaded: Rewarded_Android",
+            "OnPylonAdsShowClick",
+        }, lines);
+        // They only write: nothing is requested or shown.
+        game.Seconds(0.5);
+        Assert.False(AdOverlay.IsShowing);
+    }
+
+    [Fact]
     public void The_analytics_library_keeps_its_events_in_the_data_folder()
     {
         using TestGame game = Game();

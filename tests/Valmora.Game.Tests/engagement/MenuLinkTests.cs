@@ -38,8 +38,10 @@ public class MenuLinkTests
     public void Each_link_on_the_menu_opens_its_page_once_with_its_query(string button, string address)
     {
         var opened = new List<Uri>();
-        // The rating panel shows at this start.
-        using TestGame game = Menu(opened, before: () => Prefs.SetInt("Counter", 1));
+        // The rating panel shows at this start for its own button; for the menu's it does not, as
+        // it would stand over them and take their clicks.
+        bool rating = button.StartsWith("Rating Panel/", StringComparison.Ordinal);
+        using TestGame game = Menu(opened, before: () => Prefs.SetInt("Counter", rating ? 1 : 5));
         Play(game, $"click \"{button}\"");
         Assert.Equal(address, Assert.Single(opened).AbsoluteUri);
         Assert.True(game.Logger.Contains("open address: " + address));

@@ -68,6 +68,40 @@ public class CoinMissionTests
     }
 
     [Fact]
+    public void The_countdown_shows_22_as_a_step_starts_and_0_in_its_last_half_second()
+    {
+        using TestGame game = Game(out MissionFixture f);
+        Start(game, f);
+        Assert.Equal("22", f.Countdown.timer!.Text);
+        game.Seconds(21.6);
+        Assert.InRange(f.Countdown.timeMissia, 0.01f, 0.5f);
+        Assert.Equal("0", f.Countdown.timer.Text);
+        Assert.False(f.Loss.ActiveSelf);
+        MissionFixture.Place(game, f.Car, f.Points[0].Transform.Position);
+        Assert.Equal("22", f.Countdown.timer.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_is_last_element_passing_a_point_hides_the_countdown_text_for_the_rest_of_the_run(bool isLastElement)
+    {
+        using TestGame game = Game(out MissionFixture f);
+        f.Countdown.isLastElement = isLastElement;
+        Start(game, f);
+        Assert.True(f.Countdown.timer!.Enabled);
+        MissionFixture.Place(game, f.Car, f.Points[0].Transform.Position);
+        Assert.True(f.Countdown.SceneObject.ActiveSelf);
+        Assert.Equal(!isLastElement, f.Countdown.timer.Enabled);
+        game.Seconds(5);
+        Assert.Equal(!isLastElement, f.Countdown.timer.Enabled);
+        // The loss routine gives the text back, then switching the countdown off takes it again.
+        game.Seconds(17.2 + 2.2);
+        Assert.False(f.Countdown.SceneObject.ActiveSelf);
+        Assert.Equal(!isLastElement, f.Countdown.timer.Enabled);
+    }
+
+    [Fact]
     public void Running_out_of_time_hides_the_points_shows_the_loss_for_two_seconds_and_raises_time_out_every_frame()
     {
         using TestGame game = Game(out MissionFixture f);
@@ -287,6 +321,7 @@ public class GiftCoinTests
         using TestGame game = Game(out _, out GiftCoin coin);
         Touch(game, Walker(tag), coin.Transform.Position);
         Assert.Equal(paid, Prefs.GetInt("M1"));
+        Assert.Equal(paid > 0 ? "ManyUi" : "Idle", SceneObject.Find("Coins")!.GetComponent<Animator>()!.CurrentStateName);
         game.Seconds(0.5);
         Assert.Equal(paid > 0, !coin.SceneObject.ActiveSelf);
         Assert.Equal(paid > 0 ? 1 : 0, game.Logger.CountOf("mtav3"));

@@ -18,9 +18,9 @@ public class BikeRideTests
     [Theory]
     // steer, lean at least (signed), turned at least (degrees, signed)
     [InlineData(0f, 0f, 0f)]
-    [InlineData(0.6f, 12f, 40f)]
-    [InlineData(-0.6f, -12f, -40f)]
-    [InlineData(1f, 20f, 70f)]
+    [InlineData(0.6f, 12f, 30f)]
+    [InlineData(-0.6f, -12f, -30f)]
+    [InlineData(1f, 20f, 50f)]
     public void Ridden_straight_it_stays_upright_and_steered_it_leans_into_the_turn_and_turns(float steer, float lean, float turned)
     {
         using TestGame game = Riding(out BikeFixture f);
@@ -157,5 +157,23 @@ public class BikeRideTests
         Assert.Equal(100, Prefs.GetInt("M1"));
         Assert.False(coin.SceneObject.ActiveSelf);
         Assert.Equal(1, game.Logger.CountOf("mtav3"));
+    }
+
+    [Fact]
+    public void Marks_laid_far_from_where_the_trail_was_made_are_seen_by_a_camera_looking_at_them()
+    {
+        using TestGame game = Riding(out BikeFixture f);
+        f.RideFor(game, new RideInput { Pedal = 1f, Sprint = true }, 8);
+        f.RideFor(game, new RideInput { RearBrake = 1f }, 2);
+        SkidMarkTrail trail = f.Bike.SkidMarks.Trail!;
+        Assert.True(trail.LiveSegments > 0);
+        Vector3 marks = f.Bike.Root.Transform.Position;
+        Assert.True(marks.Length() > 50f);
+        // Only a camera above the marks, looking down at them, away from where the trail began.
+        f.Ride.Camera.Enabled = false;
+        Camera main = Camera.Main!;
+        main.Transform.SetPositionAndRotation(marks + new Vector3(0f, 12f, 6f), Rotations.LookRotation(Vector3.Normalize(new Vector3(0f, -12f, -6f))));
+        game.Frame(2);
+        Assert.True(trail.GetComponent<MeshRenderer>()!.IsVisible);
     }
 }

@@ -49,6 +49,112 @@ public class RoadsideSaleTests
         Assert.Equal("3800", SceneObject.Find("Coins")!.GetComponent<TextLabel>()!.Text);
     }
 
+    /// <summary>The hatchback's price panel and its volume beside the sale point, the panel left on by its author.</summary>
+    private static ShowCarPrice PriceVolume(BuyCurs point)
+    {
+        Canvas canvas = UiBuilder.Canvas("Price HUD");
+        SceneObject panel = UiBuilder.Panel(canvas.Transform, "Price Panel", new System.Numerics.Vector2(300f, 300f)).SceneObject;
+        var volume = new SceneObject("Price Volume") { Layer = Valmora.Kits.GameLayers.Trigger };
+        volume.Transform.Position = new System.Numerics.Vector3(0f, 1f, -80f);
+        volume.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new System.Numerics.Vector3(8f, 3f, 8f);
+        });
+        return volume.AddComponent<ShowCarPrice>(s =>
+        {
+            s.buyCars = point;
+            s.PanelCarPrice = panel;
+            s.CarName = UiBuilder.Label(panel.Transform, "Name", "");
+            s.CarPrice = UiBuilder.Label(panel.Transform, "Price", "");
+            s.RawImage = UiBuilder.RawImage(panel.Transform, "Picture", null, new System.Numerics.Vector2(100f, 60f));
+            s._CarName = "City Hatch";
+            s._CarTexture = new Texture2D(4, 4) { Name = "Hatch Photo" };
+        });
+    }
+
+    private static SceneObject Walker(string tag)
+    {
+        var o = new SceneObject(tag + " Walker") { Tag = tag };
+        o.Transform.Position = new System.Numerics.Vector3(50f, 1f, 50f);
+        o.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
+        return o;
+    }
+
+    [Fact]
+    public void The_price_panel_opens_for_the_player_on_foot_only_with_the_cars_name_price_and_picture_and_closes_when_anything_leaves()
+    {
+        using TestGame game = Game(5000, out SalesFixture f);
+        ShowCarPrice price = PriceVolume(f.Cheap);
+        game.Frame(2);
+        SceneObject panel = price.PanelCarPrice!;
+        Assert.False(panel.ActiveSelf);
+
+        SceneObject stranger = Walker("Untagged");
+        stranger.Transform.Position = price.Transform.Position;
+        game.Frame(3);
+        Assert.False(panel.ActiveSelf);
+
+        SceneObject player = Walker("Player");
+        player.Transform.Position = price.Transform.Position;
+        game.Frame(3);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("City Hatch", price.CarName!.Text);
+        Assert.Equal("Price - 500", price.CarPrice!.Text);
+        Assert.Same(price._CarTexture, price.RawImage!.Texture);
+
+        // The stranger walks off: the panel closes though the player still stands there.
+        stranger.Transform.Position = new System.Numerics.Vector3(50f, 1f, 50f);
+        game.Frame(3);
+        Assert.False(panel.ActiveSelf);
+        player.Transform.Position = new System.Numerics.Vector3(-50f, 1f, 50f);
+        game.Frame(3);
+        player.Transform.Position = price.Transform.Position;
+        game.Frame(3);
+        Assert.True(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_buy_button_shows_for_anything_in_the_sale_points_volume_and_hides_when_anything_leaves_it()
+    {
+        using TestGame game = Game(5000, out SalesFixture f);
+        SceneObject point = f.Cheap.SceneObject;
+        point.Layer = Valmora.Kits.GameLayers.Trigger;
+        point.Transform.Position = new System.Numerics.Vector3(0f, 1f, -80f);
+        point.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new System.Numerics.Vector3(8f, 3f, 8f);
+        });
+        game.Frame(2);
+        SceneObject button = f.Cheap._button!;
+        Assert.False(button.ActiveSelf);
+
+        SceneObject player = Walker("Player");
+        player.Transform.Position = point.Transform.Position;
+        game.Frame(3);
+        Assert.True(button.ActiveSelf);
+
+        // A passing traffic car comes and goes: the button goes with it, though the player stays.
+        SceneObject traffic = Walker("Vehicle");
+        traffic.Transform.Position = point.Transform.Position;
+        game.Frame(3);
+        Assert.True(button.ActiveSelf);
+        traffic.Transform.Position = new System.Numerics.Vector3(50f, 1f, 50f);
+        game.Frame(3);
+        Assert.False(button.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(500)]
+    [InlineData(499)]
+    public void A_press_writes_the_price_to_the_log_whether_or_not_the_coins_suffice(int balance)
+    {
+        using TestGame game = Game(balance, out SalesFixture f);
+        f.Cheap.BuyCarButton();
+        Assert.Equal(1, game.Logger.CountOf("500"));
+    }
+
     [Theory]
     [InlineData("lots")]
     [InlineData("")]
@@ -262,6 +368,94 @@ public class SalonTests
         Assert.False(shop.SceneObject.ActiveSelf);
         Assert.True(shop.SalonButton!.ActiveSelf);
         Assert.False(shop.canCheck);
+    }
+
+    [Theory]
+    [InlineData(null, 0, false)]
+    [InlineData(0, 0, false)]
+    [InlineData(-3, -3, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(7, 7, true)]
+    public void An_exhibit_is_owned_exactly_when_its_stored_value_is_1_or_more(int? stored, int index, bool owned)
+    {
+        using TestGame game = Game(0);
+        if (stored is { } v) Prefs.SetInt("Coupe Exhibit", v);
+        Shop shop = Open(game);
+        shop.Next();
+        Assert.Equal(index, shop.items[1]!.PurchasedIndex);
+        Assert.Equal(owned, ShowsOwned(shop));
+        Assert.Equal(!owned, shop.buyBtn!.SceneObject.ActiveSelf && shop.priceIcon!.ActiveSelf);
+        if (!owned) Assert.Equal("1200", shop.priceIcon!.GetComponentInChildren<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void A_balance_exactly_the_price_buys_in_the_salon_and_the_car_is_still_owned_after_a_restart()
+    {
+        string dir;
+        using (TestGame game = Game(1200))
+        {
+            dir = game.DataDir;
+            Shop shop = Open(game);
+            shop.Next();
+            shop.Buy();
+            Assert.Equal(0, Balance());
+            Assert.Equal((false, true), (shop.buyBtn!.SceneObject.ActiveSelf, shop.selectBtn!.SceneObject.ActiveSelf));
+        }
+        using var again = new TestGame(() => SalesFixture.Build(), dataDir: dir);
+        again.Frame(2);
+        Shop reopened = Open(again);
+        reopened.Next();
+        Assert.True(ShowsOwned(reopened), "the coupe is offered again after a restart");
+        reopened.Buy();
+        Assert.Equal(0, Balance());
+    }
+
+    [Fact]
+    public void The_bike_callback_takes_and_drops_handlers_of_its_own_type_with_plus_and_minus()
+    {
+        using TestGame game = Game(0);
+        Prefs.SetInt("Bike Exhibit", 1);
+        int mounted = 0;
+        Shop.ClickAction mount = () => mounted++;
+        Shop.OnClicked += mount;
+        Shop shop = Open(game);
+        shop.Next();
+        shop.Next();
+        shop.Select();
+        Assert.Equal(1, mounted);
+        Shop.OnClicked -= mount;
+        Open(game);
+        shop.Select();
+        Assert.Equal(1, mounted);
+        Assert.Equal(0, Shop.OnClicked.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Buying_in_the_salon_or_by_the_road_shows_an_interstitial(bool inTheSalon)
+    {
+        using var game = new TestGame(() =>
+        {
+            SalesFixture.Build();
+            Valmora.Scenes.Common.Adverts.Build();
+        });
+        Valmora.Kits.Ads.AdSimulation.LoadSucceeds = null;
+        Valmora.Kits.Ads.AdSimulation.LoadSeconds = 0f;
+        Valmora.Kits.Ads.AdSimulation.InterstitialLockSeconds = 0f;
+        Prefs.SetInt("M1", 2000);
+        SceneFlow.Reload();
+        Assert.True(game.Host.RunUntil(() => _Ad.ad!.InterstitialReady, 10), "no interstitial loaded");
+        Assert.False(Valmora.Kits.Ads.AdOverlay.IsShowing);
+        if (inTheSalon)
+        {
+            Shop shop = Open(game);
+            shop.Next();
+            shop.Buy();
+        }
+        else SceneObject.Find("Coupe For Sale")!.GetComponent<BuyCurs>()!.BuyCarButton();
+        Assert.True(Valmora.Kits.Ads.AdOverlay.IsShowing);
+        Assert.Equal(800, Balance());
     }
 
     [Fact]

@@ -114,6 +114,8 @@ public class VehicleEffectsTests
     public void Hitting_a_wall_throws_the_crash_effect_at_the_first_contact_on_the_car_and_it_goes_by_itself()
     {
         using var r = new Road();
+        // Where the simulation has the car, not drawn between its steps, so the placement at the contact reads exactly.
+        r.Car.Body!.Interpolation = RigidbodyInterpolation.None;
         var contacts = new List<Vector3>();
         r.Pedals(throttle: true);
         Assert.True(r.Game.Host.RunUntil(() => r.Effects.Any(), 10), "no crash effect at the wall");

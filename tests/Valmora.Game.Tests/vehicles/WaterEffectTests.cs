@@ -84,6 +84,30 @@ public class WaterEffectTests
     }
 
     [Fact]
+    public void Two_inside_add_a_step_each_and_two_leaving_start_two_fades_that_shrink_it_twice_each_frame()
+    {
+        using var p = new Pool("Player");
+        SceneObject second = new SceneObject("Second Visitor") { Tag = "WaterEffect" };
+        second.Transform.Position = new Vector3(0f, 0f, 2f);
+        second.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        second.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        p.Move(0f);
+        p.Game.Seconds(0.3);
+        // Two of them inside: two steps a physics step, so about twice 0.3 s.
+        Assert.InRange(p.Volume.Weight, 0.5f, 0.7f);
+        p.Game.Seconds(0.5);
+        Assert.Equal(1f, p.Volume.Weight);
+
+        second.Transform.Position = new Vector3(-30f, 0f, 0f);
+        p.Move(30f);
+        float dt = 1f / 60f;
+        float previous = p.Volume.Weight;
+        p.Game.Frame();
+        float factor = 1f - 2f * dt;
+        Assert.Equal(previous * factor * factor, p.Volume.Weight, 4);
+    }
+
+    [Fact]
     public void Anything_else_inside_changes_nothing()
     {
         using var p = new Pool("Untagged");

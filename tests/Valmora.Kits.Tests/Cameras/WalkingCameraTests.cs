@@ -18,8 +18,12 @@ public class WalkingCameraTests
 
     private static Vector3 Looking(CharacterWorld w) => w.Camera.Transform.Forward;
 
+    /// <summary>The mouse's buttons as the window would report them, the pointer in the middle of the screen.</summary>
+    private static void Buttons(CharacterWorld w, bool left = false, bool right = false) =>
+        w.Engine.Input.SetDeviceMouse(new Vector2(640f, 360f), left, right, false);
+
     [Fact]
-    public void It_sits_behind_and_above_the_character_looking_at_it_and_holds_the_pointer()
+    public void It_sits_behind_and_above_the_character_looking_at_it_and_leaves_the_pointer_free_until_the_player_drags_the_view()
     {
         (CharacterWorld w, WalkingCamera cam) = Make();
         using (w)
@@ -29,19 +33,49 @@ public class WalkingCameraTests
             Assert.Equal(cam.Distance, Vector3.Distance(at, cam.Pivot + w.Camera.Transform.Right * cam.ShoulderOffset), 0.05f);
             Vector3 toPivot = Vector3.Normalize(cam.Pivot + w.Camera.Transform.Right * cam.ShoulderOffset - at);
             Assert.True(Vector3.Dot(toPivot, Looking(w)) > 0.999f);
-            Assert.True(w.Engine.Screen.CursorLocked);
-            w.Hold(Key.LeftAlt);
-            w.Host.Step();
-            Assert.False(w.Engine.Screen.CursorLocked, "Alt frees the pointer");
+            Assert.False(w.Engine.Screen.CursorLocked);
             // A free pointer moving about to click something leaves the view alone.
             float yaw = cam.Yaw;
             w.Engine.Input.AddDeviceMouseDelta(new Vector2(300f, 0f));
             w.Host.Step();
             Assert.Equal(yaw, cam.Yaw);
-            w.Hold(Key.LeftAlt, false);
+            // Either button held on the world holds the pointer for the drag, and lets it go after.
+            foreach ((bool left, bool right) in new[] { (true, false), (false, true) })
+            {
+                Buttons(w, left, right);
+                w.Host.Step();
+                Assert.True(w.Engine.Screen.CursorLocked);
+                Buttons(w);
+                w.Host.Step();
+                Assert.False(w.Engine.Screen.CursorLocked);
+            }
+            Buttons(w, left: true);
             w.Host.Step();
             cam.Enabled = false;
             Assert.False(w.Engine.Screen.CursorLocked);
+        }
+    }
+
+    [Fact]
+    public void A_press_on_an_on_screen_control_neither_turns_the_view_nor_holds_the_pointer()
+    {
+        (CharacterWorld w, WalkingCamera cam) = Make();
+        using (w)
+        {
+            var canvas = UiBuilder.Canvas("HUD");
+            UiBuilder.Button(canvas.Transform, "Map", "Map").Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 80f));
+            w.Host.Step();
+            float yaw = cam.Yaw;
+            Buttons(w, left: true);
+            for (int i = 0; i < 5; i++)
+            {
+                w.Engine.Input.AddDeviceMouseDelta(new Vector2(120f, 0f));
+                w.Host.Step();
+                Assert.False(w.Engine.Screen.CursorLocked);
+            }
+            Buttons(w);
+            w.Host.Step();
+            Assert.Equal(yaw, cam.Yaw);
         }
     }
 
@@ -52,7 +86,9 @@ public class WalkingCameraTests
         using (w)
         {
             float yaw = cam.Yaw;
-            // 200 pixels right turns the view right (the yaw falls): the camera swings out to the left.
+            // Dragged 200 pixels right, the view turns right (the yaw falls): the camera swings out to the left.
+            Buttons(w, right: true);
+            w.Host.Step();
             w.Engine.Input.AddDeviceMouseDelta(new Vector2(200f, 0f));
             w.Host.Step();
             Assert.Equal(Rotations.Wrap360(yaw - 20f * cam.MouseSensitivity), cam.Yaw, 0.01f);
@@ -67,7 +103,9 @@ public class WalkingCameraTests
             w.Host.Step();
             Assert.Equal(cam.MinPitch, cam.Pitch, 0.01f);
 
-            // The stick turns at its own speed per second, whatever the frame rate.
+            // The stick turns at its own speed per second, whatever the frame rate, with no button held.
+            Buttons(w);
+            w.Host.Step();
             float before = cam.Yaw;
             w.Engine.Input.SetGamepadAxis(GamepadAxis.RightX, -1f);
             w.Seconds(0.5);
@@ -86,10 +124,14 @@ public class WalkingCameraTests
         using (w)
         {
             cam.SensitivityScale = scale;
+            Buttons(w, right: true);
+            w.Host.Step();
             float yaw = cam.Yaw;
             w.Engine.Input.AddDeviceMouseDelta(new Vector2(100f, 0f));
             w.Host.Step();
             Assert.Equal(10f * cam.MouseSensitivity * turned, Rotations.DeltaAngle(cam.Yaw, yaw), 0.01f);
+            Buttons(w);
+            w.Host.Step();
             float before = cam.Yaw;
             w.Engine.Input.SetGamepadAxis(GamepadAxis.RightX, -1f);
             w.Seconds(0.25);
@@ -144,6 +186,8 @@ public class WalkingCameraTests
         (CharacterWorld w, WalkingCamera cam) = Make();
         using (w)
         {
+            Buttons(w, right: true);
+            w.Host.Step();
             w.Engine.Input.AddDeviceMouseDelta(new Vector2(0f, -5000f));
             w.Seconds(0.5);
             Assert.Equal(cam.MinPitch, cam.Pitch, 0.01f);
@@ -163,12 +207,14 @@ public class WalkingCameraTests
             w.Character.Move(-Vector3.UnitX, run: false);
             w.Seconds(1);
             Assert.Equal(0f, cam.Yaw, 1f);
-            // While the player keeps nudging the mouse the view stays where it is put.
+            // While the player keeps nudging the view with the mouse it stays where it is put.
+            Buttons(w, left: true);
             for (int i = 0; i < 120; i++)
             {
                 w.Engine.Input.AddDeviceMouseDelta(new Vector2(i % 2 == 0 ? 1f : -1f, 0f));
                 w.Host.Step();
             }
+            Buttons(w);
             Assert.Equal(0f, cam.Yaw, 1f);
             w.Seconds(5);
             Assert.True(MathF.Abs(Rotations.DeltaAngle(cam.Yaw, 90f)) < 10f, $"view at {cam.Yaw}");

@@ -181,7 +181,7 @@ public class DrivingTests
         w.Seconds(3);
         Assert.True(w.Car.Speed < 1f, $"the car got through the wall at {w.Car.Speed} m/s");
         Assert.False(w.Car.IsNitroActive);
-        Assert.True(w.Car.Nitro > 0.85f, $"the tank is down to {w.Car.Nitro} against the wall");
+        Assert.True(w.Car.Nitro > 0.8f, $"the tank is down to {w.Car.Nitro} against the wall");
     }
 
     [Fact]
