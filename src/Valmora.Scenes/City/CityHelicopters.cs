@@ -143,12 +143,12 @@ public static class CityHelicopters
         });
         Sensor(player);
 
-        Button getIn = UiBuilder.Button(hud, GetInName, "Get in the helicopter  (E)");
+        Button getIn = UiBuilder.Button(hud, GetInName, "Get in the helicopter");
         getIn.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(300f, 58f));
-        getIn.SceneObject.AddComponent<ButtonKey>(k => k.Key = Key.E);
-        Button getOut = UiBuilder.Button(hud, GetOutName, "Get out  (E)", ButtonLook.Secondary);
+        UiBuilder.Shortcut(getIn, Key.E);
+        Button getOut = UiBuilder.Button(hud, GetOutName, "Get out", ButtonLook.Secondary);
         getOut.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(200f, 52f));
-        getOut.SceneObject.AddComponent<ButtonKey>(k => k.Key = Key.E);
+        UiBuilder.Shortcut(getOut, Key.E);
         SceneObject panel = FlightPanel(hud, "Free Helicopter Panel", null, heli.Flight, landFirst: true);
         getOut.SceneObject.AddComponent<ActiveWith>(a => a.Shown = panel);
         panel.SetActive(false);
@@ -271,9 +271,9 @@ public static class CityHelicopters
     {
         var group = new SceneObject(FlightHudName, hud);
         group.AddComponent<UiRect>(r => r.Fill());
-        leave = UiBuilder.Button(group.Transform, LeaveName, "Leave  (E)", ButtonLook.Secondary);
+        leave = UiBuilder.Button(group.Transform, LeaveName, "Leave", ButtonLook.Secondary);
         leave.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(220f, 52f));
-        leave.SceneObject.AddComponent<ButtonKey>(k => k.Key = Key.E);
+        UiBuilder.Shortcut(leave, Key.E);
         FlightPanel(group.Transform, "Flight Panel", engine, null, landFirst: false);
         group.SetActive(false);
         return group;
@@ -328,9 +328,9 @@ public static class CityHelicopters
     {
         var group = new SceneObject(SitGroupName, hud);
         group.AddComponent<UiRect>(r => r.Fill());
-        Button sit = UiBuilder.Button(group.Transform, SitControlName, "Fly the helicopter  (E)");
+        Button sit = UiBuilder.Button(group.Transform, SitControlName, "Fly the helicopter");
         sit.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(360f, 58f));
-        sit.SceneObject.AddComponent<ButtonKey>(k => k.Key = Key.E);
+        UiBuilder.Shortcut(sit, Key.E);
         TextLabel label = sit.Transform.Find("Text")!.SceneObject.GetComponent<TextLabel>()!;
         sit.SceneObject.AddComponent<SitButtonCaption>(c =>
         {

@@ -7,7 +7,7 @@ public sealed class SitButtonCaption : Component
 {
     public Button? Button;
     public TextLabel? Label;
-    public string Ready = "Fly the helicopter  (E)";
+    public string Ready = "Fly the helicopter";
     public string Used = "Flown this visit: try the yellow one";
 
     [NotCloned] private int _shown = -1;
