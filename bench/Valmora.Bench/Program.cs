@@ -50,6 +50,11 @@ if (args.Length > 0 && args[0] == "memory")
 {
     return MemoryTrips.Run(args[1..]);
 }
+// "nav [queries] [rounds]" bakes the island's navigation mesh again and times path queries on it.
+if (args.Length > 0 && args[0] == "nav")
+{
+    return NavigationFigures.Run(args[1..]);
+}
 if (args.Length > 0 && args[0] == "physics-threads")
 {
     return PhysicsThreadScan.Run();

@@ -1,14 +1,21 @@
 using System.Numerics;
 using Valmora.Engine;
 using Valmora.Kits;
+using Valmora.Kits.Cameras;
+using Valmora.Kits.Character;
+using Valmora.Kits.Navigation;
 using Valmora.Scenes.Common;
 using Valmora.Scenes.Content.Sounds;
+using Valmora.Scenes.Prefabs;
 
 namespace Valmora.Scenes.Island;
 
 /// <summary>
-/// A jungle island in a warm sea: beaches, palms, a rocky peak, a hut by the shore and a
-/// jetty. The story mission plays here; for now the camera circles it.
+/// A jungle island in a warm sea, and the game's story: the player comes to on the west beach by
+/// a hut, a tiger lies in the jungle behind, and a rescue helicopter waits on a landing on the far
+/// side, a trail over the shoulder of the peak leading to it. The navigation mesh the tiger hunts
+/// on is baked from the island while the loading bar fills. Once the story is done the island
+/// is the player's to roam, the helicopter their way home.
 /// </summary>
 public static class IslandScene
 {
@@ -16,161 +23,119 @@ public static class IslandScene
 
     public static SceneDefinition Definition => new(Name, Build);
 
-    private const int Cells = 160;
-    private const float Cell = 2.5f;
+    /// <summary>
+    /// The tiger's pace once the chase is on: a little short of the player's run (5.8 m/s), so a
+    /// runner on a good line keeps ahead and one who stops, walks or blunders into the trees is caught.
+    /// </summary>
+    public const float TigerRunSpeed = 5.6f;
 
-    /// <summary>Height of the island at a point: a rounded hill with a peak, rippled, falling into the sea.</summary>
-    public static float Height(float x, float z)
+    /// <summary>How the island is baked for the tiger: a big cat, kept out of the water.</summary>
+    public static NavMeshBuildSettings NavigationSettings => new()
     {
-        float r = MathF.Sqrt(x * x + z * z * 1.3f);
-        float island = 14f * MathF.Max(0f, 1f - r / 150f);
-        float peak = 26f * MathF.Exp(-((x - 30f) * (x - 30f) + (z + 20f) * (z + 20f)) / 1800f);
-        float ripple = 1.6f * MathF.Sin(x * 0.07f) * MathF.Cos(z * 0.05f) + 0.8f * MathF.Sin(x * 0.19f + z * 0.13f);
-        return island + peak + ripple * Mathx.Clamp01(island / 4f) - 3f;
-    }
+        CellSize = 0.5f,
+        AgentRadius = 0.55f,
+        AgentHeight = 1.2f,
+        StepHeight = 0.45f,
+        MaxSlopeAngle = 40f,
+        MinSurfaceHeight = IslandMap.SeaLevel + 0.25f,
+        Area = Bounds.FromMinMax(new Vector3(-130f, -10f, -125f), new Vector3(130f, 60f, 125f)),
+        MaxPolygonCells = 16,
+    };
 
-    private static void Build()
+    /// <summary>The ground's height at (x, z).</summary>
+    public static float Height(float x, float z) => IslandMap.Height(x, z);
+
+    private static IEnumerable<float> Build()
     {
         GameSounds.Register();
-        World.Sky(top: "#2F8BDA", horizon: "#CDEBF7", ground: "#6B8A6E", ambient: "#94B4C8", fog: "#CFEAF4", fogStart: 140f, fogEnd: 700f);
-        World.Sun(new Vector3(-0.4f, -0.75f, 0.5f), color: "#FFF4DC", intensity: 1.8f);
+        GameLayers.Define();
+        World.Sky(top: "#2F8BDA", horizon: "#CDEBF7", ground: "#6B8A6E", ambient: "#9AB8C8", fog: "#CFEAF4", fogStart: 160f, fogEnd: 720f);
+        World.Sun(new Vector3(-0.45f, -0.7f, 0.55f), color: "#FFF2D8", intensity: 1.75f);
+        yield return 0.03f;
 
-        var ground = new SceneObject("Island Ground") { Layer = GameLayers.Ground };
-        ground.AddComponent<MeshRenderer>(r =>
+        var walkable = new List<SceneObject> { IslandTerrain.Ground() };
+        IslandTerrain.Sea();
+        yield return 0.08f;
+        walkable.AddRange(IslandFlora.Build());
+        yield return 0.18f;
+        IslandTerrain.Grass();
+        yield return 0.22f;
+
+        // The landing: a concrete pad with its helicopter, which comes first of the story's objects.
+        Vector3 pad = IslandMap.Ground(IslandMap.Landing);
+        walkable.Add(Landing(pad));
+        SceneObject helicopter = EscapeHelicopter.Create(pad + new Vector3(0f, 0.12f, 0f), 110f);
+        walkable.Add(helicopter);
+        yield return 0.26f;
+
+        // The tiger's ground, baked behind the loading bar.
+        var navigation = new SceneObject("Navigation");
+        NavMeshSurface surface = navigation.AddComponent<NavMeshSurface>(s => s.Settings = NavigationSettings);
+        navigation.AddComponent<NavMeshDebugView>();
+        foreach (float p in surface.Bake(walkable)) yield return 0.26f + 0.56f * p;
+
+        CharacterAnimations.Register();
+        Vector3 start = IslandMap.Ground(IslandMap.Start, 0.1f);
+        float facing = MathF.Atan2(-(IslandMap.Landing.X - IslandMap.Start.X), -(IslandMap.Landing.Y - IslandMap.Start.Y)) * Rotations.Rad2Deg;
+        SceneObject player = PlayerCharacter.Create(start, facing);
+        Quaternion look = Rotations.Euler(-12f, facing, 0f);
+        Camera camera = World.MainCamera(start + Vector3.UnitY * 1.6f - Rotations.Forward(look) * 5f, start + Vector3.UnitY * 1.4f, fov: 55f, far: 1200f);
+        camera.NearClip = 0.1f;
+        WalkingCamera walking = camera.SceneObject.AddComponent<WalkingCamera>(w => w.Target = player.Transform);
+        camera.SceneObject.AddComponent<CameraBrain>();
+        PlayScene play = PlayScene.Build("The Island", new Vector3(0f, 0f, 0f), 280f, player.Transform);
+        yield return 0.88f;
+
+        AudioSource music = World.Music(GameSounds.MusicMain, 0.35f);
+        IslandStory.Build(new IslandStory.Parts
         {
-            r.Mesh = Meshes.Terrain(Cells, Cells, Cell, Height, Colour);
-            r.SharedMaterial = new Material("Island", Color.White) { Smoothness = 0.05f };
-            r.CastShadows = false;
+            Player = player,
+            Camera = camera,
+            Walking = walking,
+            Play = play,
+            Helicopter = helicopter,
+            Music = music.SceneObject,
         });
-        var heights = new float[Cells + 1, Cells + 1];
-        float origin = -Cells * Cell / 2f;
-        for (int x = 0; x <= Cells; x++)
-        {
-            for (int z = 0; z <= Cells; z++) heights[x, z] = Height(origin + x * Cell, origin + z * Cell);
-        }
-        ground.AddComponent<TerrainCollider>(t =>
-        {
-            t.CellSize = Cell;
-            t.Origin = new Vector3(origin, 0f, origin);
-            t.Heights = heights;
-        });
-
-        var sea = World.Shape("Sea", Meshes.Plane(3000f, 3000f), new Vector3(0f, -0.6f, 0f), new Material("Sea", Color.FromHex("#1F8FB8")) { Smoothness = 0.95f }, shadows: false);
-        sea.Tag = "WaterEffect";
-        sea.Layer = Layers.Water;
-
-        Palms();
-        Hut(new Vector3(-70f, 0f, 60f));
-        Rocks();
-        Jetty(new Vector3(-92f, 0f, 88f));
-
-        World.MainCamera(new Vector3(0f, 40f, 200f), Vector3.Zero, fov: 50f, far: 1500f).SceneObject.AddComponent<OrbitShot>(o =>
-        {
-            o.Radius = 190f;
-            o.Height = 38f;
-            o.Target = new Vector3(10f, 8f, 0f);
-        });
-        PlayScene.Build("The Island", Vector3.Zero, 340f);
-        World.Music(GameSounds.MusicMain, 0.35f);
+        yield return 1f;
     }
 
-    private static Color Colour(float x, float y, float z)
+    private static SceneObject Landing(Vector3 at)
     {
-        if (y < 0.6f) return Color.FromHex("#E9D39A");
-        if (y < 1.6f) return Color.Lerp(Color.FromHex("#E9D39A"), Color.FromHex("#5E9B45"), (y - 0.6f));
-        if (y > 18f) return Color.Lerp(Color.FromHex("#4F7D3C"), Color.FromHex("#8A867E"), Mathx.Clamp01((y - 18f) / 6f));
-        return Color.Lerp(Color.FromHex("#5E9B45"), Color.FromHex("#3F7A34"), Mathx.Clamp01(y / 14f));
+        var landing = new SceneObject("Landing") { Layer = GameLayers.Buildings };
+        landing.Transform.Position = at;
+        float half = IslandMap.PadHalf;
+        World.Solid("Pad", new Vector3(half * 2f, 0.4f, half * 2f), new Vector3(0f, -0.08f, 0f), World.Paint("Concrete", "#A7A59C", 0.2f), landing.Transform, GameLayers.Buildings)
+            .GetComponent<MeshRenderer>()!.CastShadows = false;
+        var paint = World.Paint("Pad Paint", "#F2D03B", 0.3f);
+        var white = World.Paint("Pad White", "#F4F4EE", 0.3f);
+        World.Shape("Ring", Ring(5.6f, 6.1f), new Vector3(0f, 0.125f, 0f), paint, landing.Transform, shadows: false);
+        World.Shape("H Left", Meshes.Box(0.7f, 0.02f, 5f), new Vector3(-1.6f, 0.125f, 0f), white, landing.Transform, shadows: false);
+        World.Shape("H Right", Meshes.Box(0.7f, 0.02f, 5f), new Vector3(1.6f, 0.125f, 0f), white, landing.Transform, shadows: false);
+        World.Shape("H Bar", Meshes.Box(2.6f, 0.02f, 0.7f), new Vector3(0f, 0.125f, 0f), white, landing.Transform, shadows: false);
+        var glow = World.Glow("Pad Light", "#7CFF8A", 2.4f);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8f;
+            World.Shape("Pad Light", Meshes.Sphere(0.14f, 8, 6), new Vector3(MathF.Cos(a) * (half - 0.4f), 0.22f, MathF.Sin(a) * (half - 0.4f)), glow, landing.Transform, shadows: false);
+        }
+        // A windsock by the pad.
+        SceneObject pole = World.Shape("Windsock Pole", Meshes.Cylinder(0.06f, 4.5f, 8), new Vector3(half + 1.5f, 2.25f, -half), World.Paint("Pole", "#D8D8D8"), landing.Transform);
+        pole.Layer = GameLayers.Props;
+        SceneObject sock = World.Shape("Windsock", Meshes.Cylinder(0.25f, 1.6f, 10), new Vector3(half + 1.5f, 4.3f, -half + 0.8f), World.Paint("Windsock", "#FF6A1A", 0.2f), landing.Transform);
+        sock.Transform.LocalRotation = Rotations.Euler(80f, 0f, 0f);
+        return landing;
     }
 
-    private static void Palms()
+    private static Mesh Ring(float inner, float outer)
     {
-        var trunk = World.Paint("Palm Trunk", "#8A6A44", 0.1f);
-        var frond = World.Paint("Palm Frond", "#3E8F3C", 0.15f);
-        var jungle = World.Paint("Jungle", "#2E6E30", 0.1f);
-        Mesh segment = Meshes.Cylinder(0.28f, 1.6f, 8);
-        Mesh leaf = Meshes.Box(0.9f, 0.08f, 4.2f);
-        Mesh bush = Meshes.Sphere(2.2f, 10, 8);
-        var random = new Random(21);
-        var palms = new SceneObject("Palms");
-        for (int i = 0; i < 140; i++)
+        var b = new MeshBuilder();
+        const int Segments = 48;
+        for (int i = 0; i < Segments; i++)
         {
-            float a = random.NextSingle() * MathF.Tau;
-            float r = 40f + random.NextSingle() * 95f;
-            float x = MathF.Cos(a) * r, z = MathF.Sin(a) * r / 1.14f;
-            float y = Height(x, z);
-            if (y < 0.3f) continue;
-            if (y > 3f && random.NextSingle() < 0.6f)
-            {
-                SceneObject b = World.Shape("Jungle", bush, new Vector3(x, y + 1f, z), jungle, palms.Transform);
-                b.Transform.LocalScale = new Vector3(1f + random.NextSingle(), 0.8f + random.NextSingle() * 0.8f, 1f + random.NextSingle());
-                continue;
-            }
-            var palm = new SceneObject("Palm", palms.Transform) { Layer = GameLayers.Props };
-            palm.Transform.Position = new Vector3(x, y, z);
-            float lean = (random.NextSingle() - 0.5f) * 14f;
-            palm.Transform.Rotation = Rotations.Euler(lean, random.NextSingle() * 360f, 0f);
-            for (int s = 0; s < 5; s++) World.Shape("Trunk", segment, new Vector3(s * 0.12f, 0.8f + s * 1.5f, 0f), trunk, palm.Transform);
-            for (int l = 0; l < 7; l++)
-            {
-                SceneObject f = World.Shape("Frond", leaf, new Vector3(0.6f, 7.9f, 0f), frond, palm.Transform);
-                f.Transform.LocalRotation = Rotations.Euler(22f, l * 360f / 7f, 0f) ;
-                f.Transform.LocalPosition += Vector3.Transform(new Vector3(0f, 0f, -1.8f), f.Transform.LocalRotation);
-            }
-            palm.AddComponent<CapsuleCollider>(c =>
-            {
-                c.Radius = 0.3f;
-                c.Height = 7.5f;
-                c.Center = new Vector3(0.3f, 3.8f, 0f);
-            });
+            float a0 = i * MathF.Tau / Segments, a1 = (i + 1) * MathF.Tau / Segments;
+            Vector3 p0 = new(MathF.Cos(a0), 0f, MathF.Sin(a0)), p1 = new(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            b.AddQuad(p0 * inner, p1 * inner, p1 * outer, p0 * outer);
         }
-    }
-
-    private static void Hut(Vector3 at)
-    {
-        at.Y = Height(at.X, at.Z);
-        var hut = new SceneObject("Hut");
-        hut.Transform.Position = at;
-        var wood = World.Paint("Hut Wood", "#9A7450", 0.1f);
-        var thatch = World.Paint("Thatch", "#C9A65E", 0.05f);
-        World.Solid("Floor", new Vector3(7f, 0.4f, 6f), new Vector3(0f, 0.8f, 0f), wood, hut.Transform);
-        foreach (var (x, z) in new[] { (-3f, -2.6f), (3f, -2.6f), (-3f, 2.6f), (3f, 2.6f) })
-        {
-            World.Shape("Stilt", Meshes.Cylinder(0.18f, 3.6f, 8), new Vector3(x, 1.8f, z), wood, hut.Transform);
-        }
-        World.Shape("Walls", Meshes.Box(6.4f, 2.4f, 5.4f), new Vector3(0f, 2.2f, 0f), wood, hut.Transform);
-        SceneObject roof = World.Shape("Roof", Meshes.Cylinder(5.2f, 2.2f, 6), new Vector3(0f, 4.4f, 0f), thatch, hut.Transform);
-        roof.Transform.LocalScale = new Vector3(1f, 1f, 0.9f);
-    }
-
-    private static void Rocks()
-    {
-        var stone = World.Paint("Rock", "#8E8A82", 0.1f);
-        Mesh rock = Meshes.Sphere(1f, 9, 6);
-        var random = new Random(33);
-        var rocks = new SceneObject("Rocks");
-        for (int i = 0; i < 40; i++)
-        {
-            float a = random.NextSingle() * MathF.Tau;
-            float r = 120f + random.NextSingle() * 40f;
-            var p = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r / 1.14f);
-            p.Y = MathF.Max(Height(p.X, p.Z), -0.8f);
-            SceneObject o = World.Shape("Rock", rock, p, stone, rocks.Transform);
-            o.Transform.LocalScale = new Vector3(1.5f + random.NextSingle() * 3f, 1f + random.NextSingle() * 2f, 1.5f + random.NextSingle() * 3f);
-            o.Transform.LocalRotation = Rotations.Euler(0f, random.NextSingle() * 360f, 0f);
-        }
-    }
-
-    private static void Jetty(Vector3 at)
-    {
-        var wood = World.Paint("Jetty Wood", "#8A6A48", 0.1f);
-        var jetty = new SceneObject("Jetty");
-        jetty.Transform.Position = at;
-        jetty.Transform.Rotation = Rotations.Euler(0f, -40f, 0f);
-        World.Solid("Deck", new Vector3(3f, 0.3f, 30f), new Vector3(0f, 0.5f, 12f), wood, jetty.Transform);
-        for (int i = 0; i < 6; i++)
-        {
-            World.Shape("Post", Meshes.Cylinder(0.15f, 3f, 8), new Vector3(-1.4f, -0.6f, i * 5.5f), wood, jetty.Transform);
-            World.Shape("Post", Meshes.Cylinder(0.15f, 3f, 8), new Vector3(1.4f, -0.6f, i * 5.5f), wood, jetty.Transform);
-        }
+        return b.Build("Pad Ring");
     }
 }
