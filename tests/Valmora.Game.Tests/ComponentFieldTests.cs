@@ -46,6 +46,31 @@ public class ComponentFieldTests
         { typeof(BannerPylonAd), new[] { "_androidAdUnitId", "_iOSAdUnitId", "_adUnitId" } },
         { typeof(InterstitialPylonAd), new[] { "_androidAdUnitId", "_iOsAdUnitId", "_adUnitId" } },
         { typeof(RewardedPylonAd), new[] { "_androidAdUnitId", "_iOSAdUnitId", "_adUnitId" } },
+        {
+            typeof(Clothes), new[]
+            {
+                "_groupShoes", "_groupPants", "_groupShirt", "_groupHead", "_Ease", "_Beard", "vcam1",
+                "m_ColourIndexShoes", "_ShoesRend", "c_DifferentColorShoes", "ChoosenColorShoes", "vcam2",
+                "m_ColourIndexShirt", "_ShirtRend", "c_DifferentColorShirt", "ChoosenColorShirt",
+                "m_ColourIndexPants", "_PantsRend", "c_DifferentColorPants", "ChoosenColorPants",
+            }
+        },
+        { typeof(InstetietPlayerClothes), new[] { "cloth", "_ShoesRend", "_ShirtRend", "_PantsRend" } },
+        { typeof(Torvak.UI.SettingsController), new[] { "music", "sensitivitySlider", "soundMuted", "musicMuted" } },
+        { typeof(MusicInter), new[] { "static Sound" } },
+        { typeof(MusicOffOn), new[] { "SoundONIcon", "SoundOFFIcon", "_car", "_main", "_Audio", "muted" } },
+        {
+            typeof(Settings_Menu), new[]
+            {
+                "fpsColor", "alignment", "fontStyle", "displayFPS", "bloomEffect", "postEffects", "fogEffect",
+                "dynamicResolution", "vSync", "HDR", "qualityLevel", "resolutionQuality", "antiAliasing", "globalVolume",
+            }
+        },
+        { typeof(Load_Settings), new[] { "isFirstScene", "fpsColor", "alignment", "fontStyle", "globalVolume" } },
+        { typeof(Display_FPS), new[] { "deltaTime", "color", "alignment", "fontStyle" } },
+        { typeof(QualityController), new[] { "qualityPanel", "selectedColor", "unselectedColor", "qualityButtons", "currentIndex" } },
+        { typeof(MusicController), Array.Empty<string>() },
+        { typeof(Torvak.SaveSettings), Array.Empty<string>() },
         { typeof(VideoIntro), Array.Empty<string>() },
         { typeof(CityDownload), Array.Empty<string>() },
         { typeof(HouseDownload), Array.Empty<string>() },
@@ -75,6 +100,52 @@ public class ComponentFieldTests
         }
         // What is expected, in order, picked out of what is declared.
         string[] found = declared.Where(expected.Contains).ToArray();
+        Assert.Equal(expected, found);
+    }
+
+    // What each authored field holds, where a scene author or a saved scene depends on the kind:
+    // a colour of float channels is not one of 8-bit channels, a renderer is not a scene object.
+    public static TheoryData<Type, string[]> Kinds => new()
+    {
+        {
+            typeof(Clothes), new[]
+            {
+                "_groupShoes SceneObject", "_Ease SceneObject", "_Beard SceneObject", "vcam1 VirtualCamera", "vcam2 VirtualCamera",
+                "m_ColourIndexShoes Int32", "_ShoesRend MeshRenderer", "c_DifferentColorShoes Color[]", "ChoosenColorShoes Color",
+                "m_ColourIndexShirt Int32", "_ShirtRend MeshRenderer", "c_DifferentColorShirt Color[]", "ChoosenColorShirt Color",
+                "m_ColourIndexPants Int32", "_PantsRend MeshRenderer", "c_DifferentColorPants Color[]", "ChoosenColorPants Color",
+            }
+        },
+        { typeof(InstetietPlayerClothes), new[] { "cloth Clothes", "_ShoesRend MeshRenderer", "_ShirtRend MeshRenderer", "_PantsRend MeshRenderer" } },
+        { typeof(Torvak.UI.SettingsController), new[] { "music AudioSource", "sensitivitySlider Slider", "soundMuted Boolean", "musicMuted Boolean" } },
+        { typeof(MusicInter), new[] { "Sound Int32" } },
+        { typeof(MusicOffOn), new[] { "SoundONIcon Image", "SoundOFFIcon Image", "_car AudioClip", "_main AudioClip", "_Audio AudioSource", "muted Boolean" } },
+        {
+            typeof(Settings_Menu), new[]
+            {
+                "fpsColor Color", "alignment TextAnchor", "fontStyle FontStyle", "displayFPS Toggle", "HDR Toggle",
+                "qualityLevel Dropdown", "resolutionQuality Dropdown", "antiAliasing Dropdown", "globalVolume PostProcessVolume",
+            }
+        },
+        { typeof(Load_Settings), new[] { "isFirstScene Boolean", "fpsColor Color", "alignment TextAnchor", "fontStyle FontStyle", "globalVolume PostProcessVolume" } },
+        { typeof(Display_FPS), new[] { "deltaTime Single", "color Color", "alignment TextAnchor", "fontStyle FontStyle" } },
+        {
+            typeof(QualityController), new[]
+            {
+                "qualityPanel SceneObject", "selectedColor Color32", "unselectedColor Color32", "qualityButtons SceneObject[]", "currentIndex Int32",
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_components_authored_fields_hold_the_kinds_the_scene_sets(Type type, string[] expected)
+    {
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        string[] found = expected
+            .Select(e => e.Split(' ')[0])
+            .Select(name => $"{name} {type.GetField(name, all)?.FieldType.Name ?? "(missing)"}")
+            .ToArray();
         Assert.Equal(expected, found);
     }
 }

@@ -29,6 +29,9 @@ public static class GameLayers
     /// </summary>
     public const int CityBlocks = 16;
 
+    /// <summary>The volume that switches the city's blocks on around the player: it meets the blocks' volumes and nothing else.</summary>
+    public const int Activation = 17;
+
     /// <summary>
     /// Sensors, such as the main camera's water sensor: no ray sees them (they sit on the engine's
     /// ignore-raycast layer) and they meet nothing but trigger volumes.
@@ -50,6 +53,7 @@ public static class GameLayers
         Layers.Define(MinimapOnly, "Minimap");
         Layers.Define(Hidden, "Hidden");
         Layers.Define(CityBlocks, "City Blocks");
+        Layers.Define(Activation, "Activation");
         _defined = true;
     }
 
@@ -69,6 +73,8 @@ public static class GameLayers
         // Each block's volume overlaps everything on the block; tracking those pairs would cost
         // milliseconds a frame for nothing.
         for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(CityBlocks, layer);
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(Activation, layer);
+        Physics.IgnoreLayerCollision(Activation, CityBlocks, false);
         for (int layer = 0; layer < 32; layer++)
         {
             if (layer != Trigger) Physics.IgnoreLayerCollision(Sensor, layer);

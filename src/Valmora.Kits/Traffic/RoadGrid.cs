@@ -56,7 +56,12 @@ public sealed class RoadGrid
         (Junction(0, 0) - new Vector3(RoadWidth * 0.5f, 0f, RoadWidth * 0.5f),
          Junction(Columns, Rows) + new Vector3(RoadWidth * 0.5f, 0f, RoadWidth * 0.5f));
 
-    public LaneGraph BuildLanes(float speedLimit)
+    /// <summary>
+    /// The lanes, each way on every road, joined at the junctions. A road lane passing within the
+    /// radius of a spot in <paramref name="keepClear"/> (seen from above) is left out, and with it
+    /// the turns into and out of it.
+    /// </summary>
+    public LaneGraph BuildLanes(float speedLimit, IReadOnlyList<(Vector3 Center, float Radius)>? keepClear = null)
     {
         var graph = new LaneGraph();
         // Incoming and outgoing road lanes at each junction, by the direction they point.
@@ -71,6 +76,7 @@ public sealed class RoadGrid
             var right = new Vector3(-dir.Z, 0f, dir.X);
             Vector3 start = a + dir * half + right * LaneOffset;
             Vector3 end = b - dir * half + right * LaneOffset;
+            if (keepClear is not null && Blocked(start, end, keepClear)) return;
             TrafficLane lane = graph.AddLane(Sample(start, end, 6), speedLimit);
             Add(outgoing, from, lane);
             Add(incoming, to, lane);
@@ -109,6 +115,19 @@ public sealed class RoadGrid
             }
         }
         return graph;
+    }
+
+    private static bool Blocked(Vector3 a, Vector3 b, IReadOnlyList<(Vector3 Center, float Radius)> spots)
+    {
+        var a2 = new Vector2(a.X, a.Z);
+        Vector2 ab = new Vector2(b.X, b.Z) - a2;
+        foreach ((Vector3 c, float r) in spots)
+        {
+            Vector2 ac = new Vector2(c.X, c.Z) - a2;
+            float t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(ac, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            if ((ac - ab * t).LengthSquared() < r * r) return true;
+        }
+        return false;
     }
 
     private static void Add(Dictionary<(int, int), List<TrafficLane>> map, (int, int) key, TrafficLane lane)

@@ -187,9 +187,7 @@ internal sealed class CityKit
             c.Size = new Vector3(seaWidth, CityPlan.SeaLevel - floor, seaReach);
         });
         sea.AddComponent<WaterVolume>(w => w.SurfaceHeight = CityPlan.SeaLevel);
-        // The sea's look: it reaches a little above the surface, so a swimmer's body is in it too.
-        WaterZone.Build("Sea Look", seaCenter + new Vector3(0f, (floor + CityPlan.SeaLevel + 1.2f) * 0.5f, 0f),
-            new Vector3(seaWidth, CityPlan.SeaLevel + 1.2f - floor, seaReach), harbour.Transform);
+        WaterZone.AddTo(sea);
         World.Solid("Sea Bed", new Vector3(seaWidth, 1f, seaReach), seaCenter + new Vector3(0f, floor - 0.5f, 0f), World.Paint("Sea Bed", "#3C5A58", 0.05f), harbour.Transform, GameLayers.Ground)
             .GetComponent<MeshRenderer>()!.CastShadows = false;
         // The quay: a stone edge the whole width, from the street down to the sea bed.

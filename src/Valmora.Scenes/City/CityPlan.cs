@@ -27,6 +27,18 @@ public sealed class CityPlan
     public const float PierLength = 38f;
     public const float SeaLevel = -1.4f;
 
+    /// <summary>The heliport on the avenue north of the harbour, where the city helicopter stands (and is put back).</summary>
+    public static readonly Vector3 Helipad = new(-3f, 0f, 276.2f);
+
+    /// <summary>The free-flight helicopter's pad, in the middle of the plaza north-east of the start.</summary>
+    public static readonly Vector3 FreePad = new(40f, 0.15f, 40f);
+
+    /// <summary>
+    /// Spots nothing of the plan stands on and no traffic lane runs through: a helicopter's rotor
+    /// sweeps them. The heliport takes the avenue's northbound lane for that stretch.
+    /// </summary>
+    public static readonly IReadOnlyList<(Vector3 Center, float Radius)> KeepClear = new[] { (Helipad, 6.5f), (FreePad, 7f) };
+
     /// <summary>
     /// The town for <paramref name="seed"/>. A plan of more <paramref name="columns"/> and
     /// <paramref name="rows"/> than the town's own rings it with outskirts of low buildings,
@@ -108,6 +120,7 @@ public sealed class CityPlan
         lamps.Add(new LampPlan(max - new Vector3(mid, 0, 0.8f), new Vector3(0, 0, 1)));
         lamps.Add(new LampPlan(min + new Vector3(0.8f, 0, mid), new Vector3(-1, 0, 0)));
         lamps.Add(new LampPlan(max - new Vector3(0.8f, 0, mid), new Vector3(1, 0, 0)));
+        lamps.RemoveAll(static l => IsKeptClear(l.Position));
 
         if (kind == BlockKind.Buildings)
         {
@@ -164,6 +177,16 @@ public sealed class CityPlan
             }
         }
         return new BlockPlan(i, j, kind, min, max, buildings, trees, lamps, parked);
+    }
+
+    /// <summary>Whether <paramref name="p"/> lies on one of the spots kept clear, seen from above.</summary>
+    public static bool IsKeptClear(Vector3 p)
+    {
+        foreach ((Vector3 c, float r) in KeepClear)
+        {
+            if (new Vector2(p.X - c.X, p.Z - c.Z).LengthSquared() < r * r) return true;
+        }
+        return false;
     }
 
     private static Vector3 Facing(Vector3 d)

@@ -124,7 +124,7 @@ public static class CityScene
         // Traffic keeps to the streets around the camera, which is always near the player, on foot or driving.
         camera.SceneObject.AddComponent<TrafficSpawner>(t =>
         {
-            t.Graph = plan.Grid.BuildLanes(12f);
+            t.Graph = plan.Grid.BuildLanes(12f, CityPlan.KeepClear);
             t.CarCount = 30;
             t.Radius = 220f;
             t.MinSpawnDistance = 60f;
@@ -142,6 +142,8 @@ public static class CityScene
         HudKeys.City(play.Hud.Transform);
         CityProps.Build(plan);
         CityLake.Build(player);
+        CityActivation.Parts activation = CityActivation.Build(plan, city.Transform, focus.Transform, PlayerStart);
+        CityHelicopters.Build(play, plan, player, camera, cars, activation);
         CityGadgets.Build();
         World.Music(GameSounds.MusicMain, 0.4f);
         new SceneObject("City Download").AddComponent<CityDownload>();
