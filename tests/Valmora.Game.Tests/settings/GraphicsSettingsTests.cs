@@ -236,6 +236,28 @@ public class GraphicsSettingsTests
     }
 
     [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, true)]
+    public void Toggling_an_object_goes_by_its_own_flag_whatever_its_parent_shows(bool own, bool parentShown, bool after)
+    {
+        using TestGame game = Game();
+        var parent = new SceneObject("Panel");
+        var target = new SceneObject("Page", parent.Transform);
+        target.SetActive(own);
+        parent.SetActive(parentShown);
+        _rig.Loader.Toggle_Object(target);
+        Assert.Equal(after, target.ActiveSelf);
+        _rig.Loader.Enable_Object(target);
+        Assert.True(target.ActiveSelf);
+        _rig.Loader.Disable_Object(target);
+        Assert.False(target.ActiveSelf);
+        _rig.Menu.Disable_Object(parent);
+        Assert.False(parent.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 2)]
     [InlineData(2, 4)]
