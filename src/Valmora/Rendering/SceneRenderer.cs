@@ -534,7 +534,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// copies of their meshes and materials they hold) go. Within a scene they stay, so a frame
     /// allocates nothing once every batch it needs is made.
     /// </summary>
-    private void ForgetScene(Scene scene)
+    /// <summary>Drops the batches, shadow casters and map pictures kept for another scene than <paramref name="scene"/>.</summary>
+    public void ForgetScene(Scene scene)
     {
         // Materials made afresh all the time (a copy per frame somewhere) would pile up batches: start over then.
         if (_batches.Count > 8192) _sceneSeen = null;
