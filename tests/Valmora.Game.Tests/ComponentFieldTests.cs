@@ -215,4 +215,23 @@ public class ComponentFieldTests
             .ToArray();
         Assert.Equal(expected, found);
     }
+
+    // Private values the component sets itself when it is made; scene flow and saved scenes rely on them.
+    public static TheoryData<Type, string, object> Constructed => new()
+    {
+        { typeof(HouseSceneChange), "First", "Menu" },
+        { typeof(HouseSceneChange), "Second", "Island" },
+        { typeof(PlayPanel), "_City", "City" },
+        { typeof(PlayPanel), "_Island", "Island" },
+        { typeof(PlayPanel), "_House", "House" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Constructed))]
+    public void A_component_is_made_with_its_own_private_values(Type type, string field, object expected)
+    {
+        FieldInfo? f = type.GetField(field, BindingFlags.NonPublic | BindingFlags.Instance);
+        Assert.NotNull(f);
+        Assert.Equal(expected, f!.GetValue(Activator.CreateInstance(type)));
+    }
 }
