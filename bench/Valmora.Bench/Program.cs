@@ -12,6 +12,11 @@ if (args.Length > 1 && args[0] == "render" && args[1] == "city")
 {
     return Valmora.Bench.Rendering.CityRenderComparison.Run(args[2..]);
 }
+// "shots [folder]" saves screenshots of the city at Very Low and High, standing and driving; it needs a display.
+if (args.Length > 0 && args[0] == "shots")
+{
+    return Valmora.Bench.Rendering.CityShots.Run(args[1..]);
+}
 if (args.Length > 0 && args[0] == "render")
 {
     return Valmora.Bench.Rendering.RendererComparison.Run(args[1..]);

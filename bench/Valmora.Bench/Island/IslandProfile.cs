@@ -7,7 +7,8 @@ using Valmora.Scenes.Island;
 namespace Valmora.Bench;
 
 /// <summary>
-/// The island headless. "island": the opening, the tiger at rest. The chase profiles start after
+/// The island headless. "island": the briefing up and waiting for its OK over the opening shot,
+/// the tiger at rest. The chase profiles start after
 /// the briefing's OK and the opening, with the tiger hunting a quarry that runs a 30 m circle
 /// through the trees at a runner's pace (the player stands off on the jetty, out of reach):
 /// "island-chase" with the tiger's navigation, "island-calm" the same frame with its navigation
@@ -35,7 +36,14 @@ public static class IslandProfile
         return new GameHost(new HostOptions { Headless = true, Scene = IslandScene.Name }, GameScenes.BuildList(), logger, persist: false);
     }
 
-    public static GameHost Opening() => Host();
+    public static GameHost Opening()
+    {
+        GameHost host = Host();
+        host.Start();
+        host.Engine.Logger.EchoToConsole = false;
+        host.RunSeconds(15.5);
+        return host;
+    }
 
     public static GameHost Chase(bool tiger, bool jump)
     {

@@ -40,9 +40,13 @@ public static class CityRenderComparison
 
     public static int Run(string[] args)
     {
+        bool stacks = args.Contains("--stacks");
+        if (stacks && !AllocationStacks.ReadyInThisProcess) return AllocationStacks.RunTracedCopy(["render", "city", .. args]);
+        args = args.Where(static a => a != "--stacks").ToArray();
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 150;
         int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
         string[] only = args.Skip(2).ToArray();
+        _stacks = stacks;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(1280, 720, "Valmora renderer benchmark: the city");
         if (!Raylib.IsWindowReady())
@@ -92,24 +96,35 @@ public static class CityRenderComparison
         for (int i = 0; i < 2; i++)
         {
             drive?.Rewind();
-            GameRound(host, draw, drive, seen);
+            long ignored = 0;
+            GameRound(host, draw, drive, seen, ref ignored);
             bare.Round(seen, settings);
         }
         var bareFps = new List<double>();
         var gameFps = new List<double>();
+        // Processor time over every thread (the software renderer's too), which other programs on
+        // the machine do not stretch as they stretch the clock.
+        var bareCpu = new List<double>();
+        var gameCpu = new List<double>();
         long allocated = 0, measured = 0;
+        using AllocationStacks? tracer = _stacks ? new AllocationStacks() : null;
+        tracer?.Start();
         for (int r = 0; r < rounds; r++)
         {
             Quality();
             drive?.Rewind();
             GC.Collect();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            double seconds = GameRound(host, draw, drive, seen);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (r == 0 && tracer is not null) AllocationStacks.Begin();
+            TimeSpan cpu0 = CpuTime();
+            double seconds = GameRound(host, draw, drive, seen, ref allocated);
+            gameCpu.Add((CpuTime() - cpu0).TotalMilliseconds / frames);
+            if (r == 0 && tracer is not null) AllocationStacks.End();
             measured += frames;
             gameFps.Add(frames / seconds);
             GC.Collect();
+            cpu0 = CpuTime();
             bareFps.Add(frames / bare.Round(seen, settings));
+            bareCpu.Add((CpuTime() - cpu0).TotalMilliseconds / frames);
         }
         int visible = seen.Sum(static s => s.Groups.Sum(static g => g.Count)) / frames;
         int groups = seen.Sum(static s => s.Groups.Count) / frames;
@@ -120,19 +135,35 @@ public static class CityRenderComparison
         Console.WriteLine($"  game renderer:    {Median(gameFps):F1} fps (rounds: {List(gameFps)}), {renderer.DrawCalls} draw calls, {renderer.DrawnRenderers} renderers");
         var ratios = bareFps.Zip(gameFps, static (b, g) => g / b).ToList();
         Console.WriteLine($"  ratio game/bare:  {Median(ratios):F3} (median of the rounds' ratios; of the medians {Median(gameFps) / Median(bareFps):F3})");
+        var cpuRatios = bareCpu.Zip(gameCpu, static (b, g) => b / g).ToList();
+        Console.WriteLine($"  processor time a frame: bare {Median(bareCpu):F1} ms, game {Median(gameCpu):F1} ms; ratio bare/game {Median(cpuRatios):F3} (the draw rate's ratio were the machine idle)");
         Console.WriteLine($"  allocated by the game's frames: {allocated} bytes in {measured} frames ({allocated / (double)measured:F1} bytes a frame)");
+        tracer?.StopAndReport(Console.Out);
     }
 
-    /// <summary>Game frames, timed one by one; what the main camera saw is noted between them, outside the timing.</summary>
-    private static double GameRound(GameHost host, Action<Engine.Engine> draw, Drive? drive, List<Seen> seen)
+    private static bool _stacks;
+
+    private static TimeSpan CpuTime()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    /// <summary>
+    /// Game frames, timed one by one, with the bytes they allocate; what the main camera saw is
+    /// noted between them, outside both.
+    /// </summary>
+    private static double GameRound(GameHost host, Action<Engine.Engine> draw, Drive? drive, List<Seen> seen, ref long allocated)
     {
         double seconds = 0;
         for (int i = 0; i < seen.Count; i++)
         {
             drive?.Steer();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step(1f / 60f, draw);
             seconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             Note(Camera.Main!, seen[i]);
         }
         return seconds;

@@ -38,16 +38,12 @@ public static class RendererComparison
         using var gpu = new GpuResources();
         using var renderer = new SceneRenderer(gpu);
         using var bare = new BareLoop(gpu, meshes, materials);
-        RenderTexture2D frame = Raylib.LoadRenderTexture(1280, 720);
         var painter = new HeadlessPainter(host.Engine.Screen);
         void Draw(Engine.Engine e)
         {
-            renderer.Render(e, frame, 1f / 60f);
-            Raylib.BeginTextureMode(frame);
-            e.DrawScreen(painter);
-            Raylib.EndTextureMode();
             Raylib.BeginDrawing();
-            Raylib.DrawTextureRec(frame.Texture, new Rectangle(0, 0, 1280, -720), Vector2.Zero, Raylib_cs.Color.White);
+            renderer.Render(e, default, 1280, 720, 1f / 60f);
+            e.DrawScreen(painter);
             Raylib.EndDrawing();
         }
         Action<Engine.Engine> draw = Draw;
@@ -76,7 +72,6 @@ public static class RendererComparison
             gameFps.Add(frames / seconds);
             measuredFrames += frames;
         }
-        Raylib.UnloadRenderTexture(frame);
         Raylib.CloseWindow();
         double bareMedian = Median(bareFps), gameMedian = Median(gameFps);
         Console.WriteLine($"render: {BoxField.Count} boxes, {BoxField.MeshCount} meshes, {BoxField.MaterialCount} materials, 1280x720, {rounds} rounds of {frames} frames");

@@ -49,6 +49,14 @@ public sealed class Camera : Component
     /// <summary>Draw into this texture instead of the screen (the minimap).</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>
+    /// Layers whose things stand still (a map's flat shapes): a camera drawing into a texture from
+    /// straight above, orthographic, draws them once into a picture of a wider area and shows that
+    /// picture under the rest for as long as nothing on those layers changes and the view stays
+    /// on it. None by default: everything is drawn every frame.
+    /// </summary>
+    public LayerMask StaticLayers { get; set; } = LayerMask.None;
+
     /// <summary>Whether the post-processing volume's effects apply to this camera.</summary>
     public bool PostProcessing { get; set; } = true;
 

@@ -50,6 +50,9 @@ public sealed class Material
     /// <summary>Goes up whenever a property changes.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The window renderer's own record of how to draw this material, kept while the version stays.</summary>
+    internal object? RenderData { get; set; }
+
     public Color Color
     {
         get => GetColor(BaseColorName);

@@ -19,6 +19,20 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    private System.Numerics.Vector3 _textureScale = System.Numerics.Vector3.One;
+
+    /// <summary>
+    /// Stretches the texture over the mesh's walls: X times along the walls that face forward or
+    /// back, Z times along those that face the sides, Y times up them; tops and bottoms keep theirs.
+    /// One mesh of a unit box, scaled by its transform, then carries windows at true size on
+    /// buildings of every size, and they all draw together. (1, 1, 1) leaves the texture as the mesh has it.
+    /// </summary>
+    public System.Numerics.Vector3 TextureScale
+    {
+        get => _textureScale;
+        set => _textureScale = float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) ? value : System.Numerics.Vector3.One;
+    }
+
     /// <summary>
     /// The mesh's corners were changed in place (<see cref="Engine.Mesh.MarkChanged"/>): the renderer
     /// takes its new place among what cameras look at, as it does when given another mesh.

@@ -102,21 +102,22 @@ internal sealed class RenderGrid
         r.GridSlot = -1;
     }
 
-    /// <summary>The renderer's box may have changed: it moves to another cell if its centre left its own.</summary>
-    public void Moved(Renderer r)
+    /// <summary>The renderer's box may have changed: it moves to another cell if its centre left its own. False when the box is as it was.</summary>
+    public bool Moved(Renderer r)
     {
-        if (r.GridSlot < 0) return;
+        if (r.GridSlot < 0) return false;
         Bounds b = r.WorldBounds;
-        if (b == r.GridBounds) return;
+        if (b == r.GridBounds) return false;
         if (r.GridCell is { } cell && !IsLarge(b) && CellOf(b.Center, out int x, out int z) && x == cell.X && z == cell.Z)
         {
             // Staying put: the cell's box only ever grows here; it is worked out afresh when something leaves.
             r.GridBounds = b;
             if (!Encloses(cell.Box, b)) cell.Box = cell.Box.Encapsulate(b);
-            return;
+            return true;
         }
         Remove(r);
         Add(r);
+        return true;
     }
 
     /// <summary>The renderer's object went to another layer: it goes to that layer's chain.</summary>

@@ -130,6 +130,7 @@ public sealed class RenderWorld : EngineSubsystem
         Add(_renderers, r, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
         r.Transform.Watch |= TransformWatch.Render;
         _grid.Add(r);
+        Changed(r.SceneObject.Layer);
     }
 
     internal void Remove(Renderer r)
@@ -137,11 +138,40 @@ public sealed class RenderWorld : EngineSubsystem
         if (r.WorldIndex < 0) return;
         Remove(_renderers, r, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
         _grid.Remove(r);
+        Changed(r.SceneObject.Layer);
     }
 
-    internal void BoundsChanged(Renderer r) => _grid.Moved(r);
+    /// <summary>Another mesh, or the same one changed in place: it counts as a change even where its box stays.</summary>
+    internal void BoundsChanged(Renderer r)
+    {
+        _grid.Moved(r);
+        Changed(r.SceneObject.Layer);
+    }
 
-    internal void LayerChanged(Renderer r) => _grid.LayerChanged(r);
+    internal void LayerChanged(Renderer r)
+    {
+        Changed(r.GridLayer);
+        _grid.LayerChanged(r);
+        Changed(r.SceneObject.Layer);
+    }
+
+    private readonly int[] _layerChanges = new int[32];
+
+    private void Changed(int layer) => _layerChanges[layer & 31]++;
+
+    /// <summary>
+    /// A number that moves whenever a renderer on a layer of <paramref name="mask"/> comes, goes,
+    /// moves or changes its mesh, so a picture kept of those layers knows when it is out of date.
+    /// </summary>
+    public int ChangesOn(LayerMask mask)
+    {
+        int sum = 0;
+        for (int i = 0; i < 32; i++)
+        {
+            if (mask.Contains(i)) sum += _layerChanges[i];
+        }
+        return sum;
+    }
 
     internal void Add(Camera c)
     {
@@ -193,7 +223,7 @@ public sealed class RenderWorld : EngineSubsystem
                 _shown.Add(r);
             }
         }
-        if (_shown.Capacity < _renderers.Count) _shown.Capacity = _renderers.Count;
+        _shown.EnsureCapacity(_renderers.Count);
         CulledFrames++;
     }
 
@@ -219,7 +249,7 @@ public sealed class RenderWorld : EngineSubsystem
             IReadOnlyList<Component> list = moved[i].SceneObject.Components;
             for (int k = 0; k < list.Count; k++)
             {
-                if (list[k] is Renderer { WorldIndex: >= 0 } r) _grid.Moved(r);
+                if (list[k] is Renderer { WorldIndex: >= 0 } r && _grid.Moved(r)) Changed(r.SceneObject.Layer);
             }
         }
         moved.Clear();

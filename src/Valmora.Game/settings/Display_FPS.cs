@@ -14,8 +14,6 @@ public class Display_FPS : Component
     public FontStyle fontStyle = FontStyle.Normal;
 
     private string _text = "";
-    private float _shownMs = float.NaN;
-    private float _shownFps = float.NaN;
 
     /// <summary>The averaged frame time, in seconds.</summary>
     public float AverageSeconds => deltaTime;
@@ -26,13 +24,12 @@ public class Display_FPS : Component
         get
         {
             float ms = deltaTime * 1000f, fps = 1f / deltaTime;
-            // Formatted again only when what it shows changes, so a steady rate makes no garbage.
-            if (MathF.Round(ms, 1) != _shownMs || MathF.Round(fps) != _shownFps || _text.Length == 0)
-            {
-                _shownMs = MathF.Round(ms, 1);
-                _shownFps = MathF.Round(fps);
-                _text = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", ms, fps);
-            }
+            // Written on the stack first and kept as a new string only when it reads differently,
+            // so a steady rate makes no garbage and the text never lags behind the figures.
+            Span<char> now = stackalloc char[128];
+            if (!now.TryWrite(CultureInfo.InvariantCulture, $"{ms:0.0} ms ({fps:0.} fps)", out int length))
+                return _text = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", ms, fps);
+            if (!now[..length].SequenceEqual(_text)) _text = new string(now[..length]);
             return _text;
         }
     }

@@ -8,8 +8,8 @@ using Valmora.Engine;
 public class QualityController : Component
 {
     public SceneObject? qualityPanel;
-    public Color selectedColor = Color.FromBytes(64, 140, 255);
-    public Color unselectedColor = Color.FromBytes(255, 255, 255, 255);
+    public Color32 selectedColor = new(64, 140, 255, 255);
+    public Color32 unselectedColor = new(255, 255, 255, 255);
     private SceneObject?[] qualityButtons = Array.Empty<SceneObject?>();
     private int currentIndex;
 

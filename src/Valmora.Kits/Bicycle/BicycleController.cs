@@ -89,6 +89,12 @@ public sealed class BicycleController : Component, ITeleportable
     /// <summary>Standing still with the brake held, the rider walks the bike back at this speed (m/s).</summary>
     public float WalkBackSpeed = 1.3f;
 
+    /// <summary>Below this speed (m/s) the bars turn the bike on the spot, as a rider walks the front round...</summary>
+    public float StandstillTurnBelow = 1.5f;
+
+    /// <summary>...at up to this many radians a second, at a standstill.</summary>
+    public float StandstillTurnRate = 1.3f;
+
     /// <summary>Seconds lying on its side, standing still, before the bike is stood back on its wheels.</summary>
     public float ResetAfterSeconds = 2f;
 
@@ -328,6 +334,10 @@ public sealed class BicycleController : Component, ITeleportable
         Vector3 force = Vector3.Zero;
         Vector3 torque = Vector3.Zero;
         float share = Mass * 0.5f;
+        // Turning on the spot: the rider lifts the wheels round, so the tyres do not hold the bike straight.
+        float pivot = grounded > 0 && MathF.Abs(ForwardSpeed) < StandstillTurnBelow && MathF.Abs(_steer) > 0.05f
+            ? 1f - MathF.Abs(ForwardSpeed) / StandstillTurnBelow
+            : 0f;
         bool frontLocked = false, rearLocked = false;
         for (int i = 0; i < 2; i++)
         {
@@ -411,7 +421,7 @@ public sealed class BicycleController : Component, ITeleportable
             float sideGrip = locked ? SlideGrip * 0.6f : 1f;
             float lateral = -Math.Clamp(slip / peak, -1f, 1f) * maxForce * sideGrip;
             float stopLateral = MathF.Abs(vLat) * wheelMass / dt;
-            lateral = Math.Clamp(lateral, -stopLateral, stopLateral);
+            lateral = Math.Clamp(lateral, -stopLateral, stopLateral) * (1f - pivot);
 
             float total = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);
             bool sliding = locked;
@@ -471,6 +481,12 @@ public sealed class BicycleController : Component, ITeleportable
             float want = -wantedTurn;
             float gain = rearLocked ? SteerAssist * 0.25f : SteerAssist;
             _body.AddTorque(Vector3.UnitY * ((want - have) * gain), ForceMode.Acceleration);
+        }
+        if (pivot > 0f)
+        {
+            // Stopped against a post or a wall, the rider swings the front round by hand: the bars turn the bike on the spot.
+            float spin = -_steer * StandstillTurnRate * pivot;
+            _body.AddTorque(Vector3.UnitY * ((spin - omega.Y) * 6f * pivot), ForceMode.Acceleration);
         }
         if (grounded == 0)
         {

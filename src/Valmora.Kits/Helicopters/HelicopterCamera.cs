@@ -116,7 +116,7 @@ public sealed class HelicopterCamera : Component
     private void Look(float dt)
     {
         InputState input = Engine.Engine.Current.Input;
-        bool held = input.GetMouseButton(0) || input.GetMouseButton(1);
+        bool held = input.GetMouseButtonDragging(0) || input.GetMouseButtonDragging(1);
         float x = input.GetAxis("Mouse X"), y = input.GetAxis("Mouse Y");
         float stick = MathF.Abs(input.GetStick(GamepadAxis.RightX)) + MathF.Abs(input.GetStick(GamepadAxis.RightY));
         if ((held && (x != 0f || y != 0f)) || stick > 0f)

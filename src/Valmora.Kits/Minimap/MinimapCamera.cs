@@ -183,6 +183,8 @@ public sealed class MinimapCamera : Component
         _camera.FieldOfView = ShownWidth;
         _camera.OrthographicSize = ShownHeight * 0.5f;
         _camera.CullingMask = CullingMask;
+        // The map's flat shapes never move: the window keeps a picture of them and draws only the cars over it.
+        _camera.StaticLayers = MinimapLayers.StillShapes;
         _camera.BackgroundColor = BackgroundColor;
         _camera.FarClip = (float.IsFinite(Height) ? MathF.Max(1f, Height) : 150f) + 250f;
     }

@@ -11,6 +11,9 @@ public static class MinimapLayers
     /// <summary>A map camera in a scene without map shapes: the world as it stands, seen from above.</summary>
     public static LayerMask Everything => LayerMask.All.Without(GameLayers.Hidden).Without(GameLayers.Trigger);
 
+    /// <summary>The layer of the map's own shapes, which stand still: map cameras keep a picture of them.</summary>
+    public static LayerMask StillShapes => LayerMask.OfLayers(GameLayers.MinimapOnly);
+
     /// <summary>The flat map look: only the shapes made for the map, and the cars on the road.</summary>
     public static LayerMask MapLook => LayerMask.OfLayers(GameLayers.MinimapOnly, GameLayers.Vehicle);
 }

@@ -252,9 +252,19 @@ public sealed class NavMeshBake
             order.Clear();
             for (int s = _columnHead[col]; s >= 0; s = _spanNext[s]) order.Add(s);
             if (order.Count == 0) continue;
-            order.Sort((a, b) => _spanMin[a].CompareTo(_spanMin[b]));
+            // A column holds a few spans: sorted in place by their bottoms.
+            for (int x = 1; x < order.Count; x++)
+            {
+                int s = order[x], y = x - 1;
+                while (y >= 0 && _spanMin[order[y]] > _spanMin[s])
+                {
+                    order[y + 1] = order[y];
+                    y--;
+                }
+                order[y + 1] = s;
+            }
             int layers = 0;
-            float bottom = _spanMin[order[0]], top = _spanMax[order[0]];
+            float top = _spanMax[order[0]];
             bool walk = _spanWalk[order[0]];
             for (int j = 1; j <= order.Count; j++)
             {
@@ -281,12 +291,10 @@ public sealed class NavMeshBake
                 }
                 if (more)
                 {
-                    bottom = _spanMin[order[j]];
                     top = _spanMax[order[j]];
                     walk = _spanWalk[order[j]];
                 }
             }
-            _ = bottom;
         }
         _columnStart[columns] = _cellY.Count;
         // The slope at each cell, from its neighbours' heights, for how much rise a step between cells may take.

@@ -62,7 +62,8 @@ public sealed class NavMeshDebugView : Component
         _drawn = mesh;
         if (!_picture.IsAlive())
         {
-            _picture = new SceneObject("Navigation Mesh Picture", Transform) { Layer = SceneObject.Layer };
+            // On the trigger layer: the main camera draws it, the map's cameras do not.
+            _picture = new SceneObject("Navigation Mesh Picture", Transform) { Layer = GameLayers.Trigger };
             _picture.AddComponent<MeshRenderer>(r =>
             {
                 r.SharedMaterial = new Material("Navigation Mesh", new Color(1f, 1f, 1f, 0.5f), MaterialFlags.Unlit | MaterialFlags.Transparent | MaterialFlags.DoubleSided);

@@ -19,9 +19,10 @@ public static class CityBike
 
     /// <summary>
     /// Where the bought bike is parked: beside its place in the row of things for sale, in the
-    /// plaza's strip along the kerb, pointing north up the strip.
+    /// plaza's strip along the kerb, pointing north up the strip; a little south of the row's
+    /// place, so a rider turning off towards the avenue is at the kerb before the street lamp.
     /// </summary>
-    public static Vector3 Parking => new(-9.6f, 0.15f, CityShops.Offers.First(static o => o.Model is null).Z);
+    public static Vector3 Parking => new(-9.6f, 0.15f, CityShops.Offers.First(static o => o.Model is null).Z + 3.5f);
 
     public static Quaternion ParkingRotation => Rotations.LookRotation(-Vector3.UnitZ);
 

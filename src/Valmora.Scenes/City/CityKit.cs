@@ -16,7 +16,8 @@ namespace Valmora.Scenes.City;
 /// </summary>
 internal sealed class CityKit
 {
-    private readonly Dictionary<(int W, int H, int D), Mesh> _buildingMeshes = new();
+    // Every building is this one block scaled to its size, so all of them draw in one go.
+    private readonly Mesh _building = BuildingMeshes.UnitBlock();
     private readonly Material[] _facades;
     private readonly Material _pavement = new("Pavement", Color.FromHex("#B9B4AA")) { MainTexture = GameTextures.Paving, Smoothness = 0.1f };
     private readonly Material _grass = new("Park Grass", Color.FromHex("#6FA050")) { MainTexture = GameTextures.Grass, Smoothness = 0.05f };
@@ -33,6 +34,7 @@ internal sealed class CityKit
     private readonly Mesh _arm = Meshes.Box(0.08f, 0.08f, 1.4f);
     private readonly Mesh _lampHead = Meshes.Box(0.35f, 0.14f, 0.6f);
     private readonly Mesh _bench = Meshes.Box(1.8f, 0.45f, 0.5f);
+    private readonly Mesh _roofBox = Meshes.Box(2.4f, 1.8f, 3f);
 
     public CityKit()
     {
@@ -187,9 +189,7 @@ internal sealed class CityKit
             c.Size = new Vector3(seaWidth, CityPlan.SeaLevel - floor, seaReach);
         });
         sea.AddComponent<WaterVolume>(w => w.SurfaceHeight = CityPlan.SeaLevel);
-        // The sea's look: it reaches a little above the surface, so a swimmer's body is in it too.
-        WaterZone.Build("Sea Look", seaCenter + new Vector3(0f, (floor + CityPlan.SeaLevel + 1.2f) * 0.5f, 0f),
-            new Vector3(seaWidth, CityPlan.SeaLevel + 1.2f - floor, seaReach), harbour.Transform);
+        WaterZone.AddTo(sea);
         World.Solid("Sea Bed", new Vector3(seaWidth, 1f, seaReach), seaCenter + new Vector3(0f, floor - 0.5f, 0f), World.Paint("Sea Bed", "#3C5A58", 0.05f), harbour.Transform, GameLayers.Ground)
             .GetComponent<MeshRenderer>()!.CastShadows = false;
         // The quay: a stone edge the whole width, from the street down to the sea bed.
@@ -206,9 +206,9 @@ internal sealed class CityKit
             for (int k = 0; k < 2; k++)
             {
                 float side = k == 0 ? -6f : 6f;
-                SceneObject boat = World.Shape("Boat", Meshes.Box(3.2f, 1.6f, 10f), p + new Vector3(side, -0.9f, 20f + random.NextSingle() * 14f), hull, harbour.Transform);
-                World.Shape("Stripe", Meshes.Box(3.25f, 0.3f, 10.05f), new Vector3(0f, 0.45f, 0f), stripe, boat.Transform, shadows: false);
-                World.Shape("Cabin", Meshes.Box(2.2f, 1.4f, 3.5f), new Vector3(0f, 1.4f, 1f), hull, boat.Transform);
+                SceneObject boat = World.Shape("Boat", World.Box(new Vector3(3.2f, 1.6f, 10f)), p + new Vector3(side, -0.9f, 20f + random.NextSingle() * 14f), hull, harbour.Transform);
+                World.Shape("Stripe", World.Box(new Vector3(3.25f, 0.3f, 10.05f)), new Vector3(0f, 0.45f, 0f), stripe, boat.Transform, shadows: false);
+                World.Shape("Cabin", World.Box(new Vector3(2.2f, 1.4f, 3.5f)), new Vector3(0f, 1.4f, 1f), hull, boat.Transform);
             }
         }
     }
@@ -233,7 +233,7 @@ internal sealed class CityKit
             BlockKind.Plaza => _plaza,
             _ => _pavement,
         };
-        SceneObject slab = World.Shape("Pavement", Meshes.Box(size.X, 0.3f, size.Z), new Vector3(0f, 0f, 0f), top, root.Transform, shadows: false);
+        SceneObject slab = World.Shape("Pavement", World.Box(new Vector3(size.X, 0.3f, size.Z)), new Vector3(0f, 0f, 0f), top, root.Transform, shadows: false);
         slab.Layer = GameLayers.Ground;
         slab.AddComponent<BoxCollider>(b => b.Size = new Vector3(size.X, 0.3f, size.Z));
 
@@ -257,29 +257,29 @@ internal sealed class CityKit
         int w = Math.Max(1, (int)MathF.Round(b.Footprint.X / CityPlan.Bay));
         int h = Math.Max(1, (int)MathF.Round(b.Height / CityPlan.Storey));
         int d = Math.Max(1, (int)MathF.Round(b.Footprint.Y));
-        if (!_buildingMeshes.TryGetValue((w, h, d), out Mesh? mesh))
-        {
-            mesh = BuildingMeshes.Block(w * CityPlan.Bay - 0.2f, h * CityPlan.Storey, d, "Building");
-            _buildingMeshes[(w, h, d)] = mesh;
-        }
-        float height = h * CityPlan.Storey;
+        float width = w * CityPlan.Bay - 0.2f, height = h * CityPlan.Storey;
         var o = new SceneObject("Building", block) { Layer = GameLayers.Buildings };
         o.Transform.LocalPosition = b.Center - blockCenter + new Vector3(0f, 0.15f, 0f);
         o.Transform.LocalRotation = Rotations.Euler(0f, b.Yaw, 0f);
+        // The unit block stretched to the building; the collider stretches with it.
+        o.Transform.LocalScale = new Vector3(width, height, d);
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = mesh;
+            r.Mesh = _building;
             r.SharedMaterial = _facades[b.Colour % _facades.Length];
+            r.TextureScale = BuildingMeshes.Tiling(width, height, d);
         });
         o.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(w * CityPlan.Bay - 0.2f, height, d);
-            c.Center = new Vector3(0f, height / 2f, 0f);
+            c.Size = Vector3.One;
+            c.Center = new Vector3(0f, 0.5f, 0f);
         });
         if (h >= 6)
         {
-            // A plant room on the roof of taller buildings breaks up the skyline.
-            World.Shape("Roof Box", Meshes.Box(2.4f, 1.8f, 3f), new Vector3(0f, height + 0.9f, 0f), _roofTop, o.Transform);
+            // A plant room on the roof of taller buildings breaks up the skyline; it stands beside
+            // the building in the block, out of the building's stretch.
+            SceneObject roof = World.Shape("Roof Box", _roofBox, o.Transform.LocalPosition + new Vector3(0f, height + 0.9f, 0f), _roofTop, block);
+            roof.Transform.LocalRotation = o.Transform.LocalRotation;
         }
     }
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Valmora.Engine;
 using Valmora.Kits;
+using Valmora.Kits.Bicycle;
 using Valmora.Kits.Character;
 using Valmora.Kits.Minimap;
+using Valmora.Kits.Vehicles;
 using Valmora.Scenes.Common;
 using Valmora.Scenes.Content.Textures;
 using Valmora.Scenes.Prefabs;
@@ -36,8 +38,12 @@ public static class CityLake
     public const float HillRadius = 168f;
     public const float Cell = 3f;
 
-    /// <summary>Builds the hill, the reservoir and its swimming volume; <paramref name="player"/> is the one who swims.</summary>
-    public static Animator_switch Build(SceneObject player, Transform? parent = null)
+    /// <summary>
+    /// Builds the hill, the reservoir and its swimming volume; <paramref name="player"/> is the one
+    /// who swims. Getting into a car (<paramref name="cars"/>) or onto the bike (<paramref name="saddle"/>)
+    /// gives the walking back, should the player be swimming then.
+    /// </summary>
+    public static Animator_switch Build(SceneObject player, VehicleEntry? cars = null, BikeSaddle? saddle = null, Transform? parent = null)
     {
         CharacterAnimations.Register();
         var hill = new SceneObject("Lookout Hill", parent) { Layer = GameLayers.Ground };
@@ -88,6 +94,8 @@ public static class CityLake
             a.Player = player;
         });
 
+        cars?.OnEnterVehicle.Add(swim.GetCar);
+        saddle?.Mounted.Add(swim.GetCar);
         Dressing(hill.Transform);
         MinimapShapes.Rectangle(null, "Lookout Hill", new Vector3(Center.X, 0f, Center.Z), new Vector2(PlateauRadius * 2.6f, PlateauRadius * 2.6f), 45f, MapPalette.Park, MinimapShapes.ParkLevel);
         MinimapShapes.Rectangle(null, "Reservoir", new Vector3(Center.X, 0f, Center.Z - HalfLength + length * 0.5f), new Vector2(HalfWidth * 2f, length), 0f, MapPalette.Water, MinimapShapes.WaterLevel);

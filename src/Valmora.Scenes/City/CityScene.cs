@@ -141,7 +141,7 @@ public static class CityScene
         CityShops.Build(play.Hud.Transform, play.Coins, bike.Bike.Root);
         HudKeys.City(play.Hud.Transform);
         CityProps.Build(plan);
-        CityLake.Build(player);
+        CityLake.Build(player, cars, bike.Bike.Saddle);
         CityActivation.Parts activation = CityActivation.Build(plan, city.Transform, focus.Transform, PlayerStart);
         CityHelicopters.Build(play, plan, player, camera, cars, activation);
         CityGadgets.Build();

@@ -142,7 +142,7 @@ public sealed class SettingsPanel
             .Layout().Place(Vector2.Zero, new Vector2(Right, 366f), new Vector2(ColumnWidth, 30f));
         var rowObject = new SceneObject("Quality Row", p);
         rowObject.AddComponent<UiRect>(r => r.Place(Vector2.Zero, new Vector2(Right, 402f), new Vector2(ColumnWidth, 48f)));
-        Color selected = UiTheme.Gold;
+        var selected = (Color32)UiTheme.Gold;
         QualityController row = rowObject.AddComponent<QualityController>(q =>
         {
             q.qualityPanel = rowObject;

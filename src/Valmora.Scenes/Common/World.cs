@@ -79,10 +79,22 @@ public static class World
         return o;
     }
 
+    private static readonly Dictionary<Vector3, Mesh> Boxes = new();
+
+    /// <summary>A box mesh of <paramref name="size"/>, one for every shape of that size, so they draw together.</summary>
+    public static Mesh Box(Vector3 size)
+    {
+        lock (Boxes)
+        {
+            if (!Boxes.TryGetValue(size, out Mesh? m)) Boxes[size] = m = Meshes.Box(size);
+            return m;
+        }
+    }
+
     /// <summary>A shape that is also solid.</summary>
     public static SceneObject Solid(string name, Vector3 size, Vector3 position, Material material, Transform? parent = null, int layer = GameLayers.Props)
     {
-        SceneObject o = Shape(name, Meshes.Box(size), position, material, parent);
+        SceneObject o = Shape(name, Box(size), position, material, parent);
         o.Layer = layer;
         o.AddComponent<BoxCollider>(b => b.Size = size);
         return o;

@@ -47,6 +47,7 @@ internal static class IslandTerrain
             b.Size = new Vector3(1400f, 40f, 1400f);
         });
         water.AddComponent<WaterVolume>(w => w.SurfaceHeight = IslandMap.SeaLevel);
+        WaterZone.AddTo(water);
     }
 
     /// <summary>Tufts of grass on the open slopes, merged into one mesh per patch of the island so they draw in a few calls.</summary>

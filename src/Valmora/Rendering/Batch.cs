@@ -10,7 +10,6 @@ internal sealed class Batch
     public bool ReceiveShadows;
     public Matrix4x4[] Transforms = new Matrix4x4[16];
     public int Count;
-    public long LastUsedFrame;
 
     public void Add(in Matrix4x4 rowVectorWorld)
     {

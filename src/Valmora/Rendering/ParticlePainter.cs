@@ -28,24 +28,44 @@ internal sealed class ParticlePainter : IDisposable
         _dot.Apply();
     }
 
+    /// <summary>
+    /// Draws the systems the camera sees, one after another in a single stream of quads that is
+    /// only cut where the blend changes; systems out of view are skipped.
+    /// </summary>
     public void Draw(ParticleWorld particles, Camera cam, GpuResources gpu, bool hdr)
     {
         IReadOnlyList<ParticleSystem> systems = particles.Systems;
         if (systems.Count == 0) return;
         Vector3 pos = cam.Transform.Position;
         var rlCam = new Camera3D(pos, pos + cam.Transform.Forward, cam.Transform.Up, Math.Clamp(cam.FieldOfView, 1f, 179f), CameraProjection.Perspective);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _hdr, hdr ? 1 : 0, ShaderUniformDataType.Int);
+        Frustum frustum = cam.Frustum;
+        bool begun = false;
+        BlendMode blend = BlendMode.Alpha;
         for (int s = 0; s < systems.Count; s++)
         {
             ParticleSystem ps = systems[s];
             if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled || !cam.CullingMask.Contains(ps.SceneObject.Layer)) continue;
-            Raylib_cs.Texture2D tex = ps.Texture is null ? gpu.Texture(_dot) : gpu.Texture(ps.Texture);
-            Raylib.BeginBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            var source = new Rectangle(0, 0, tex.Width, tex.Height);
             Matrix4x4 local = ps.Transform.LocalToWorld;
+            if (!frustum.Intersects(BoundsOf(ps, local))) continue;
+            if (!begun)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Raylib.BeginShaderMode(_shader);
+                Raylib.SetShaderValue(_shader, _hdr, hdr ? 1 : 0, ShaderUniformDataType.Int);
+                blend = ps.Additive ? BlendMode.Additive : BlendMode.Alpha;
+                Raylib.BeginBlendMode(blend);
+                begun = true;
+            }
+            BlendMode want = ps.Additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (want != blend)
+            {
+                // A change of blend cuts the stream; anything else rides along.
+                Raylib.BeginBlendMode(want);
+                blend = want;
+            }
+            Raylib_cs.Texture2D tex = ps.Texture is null ? gpu.Texture(_dot) : gpu.Texture(ps.Texture);
+            var source = new Rectangle(0, 0, tex.Width, tex.Height);
             ReadOnlySpan<Particle> live = ps.Particles;
             for (int i = 0; i < live.Length; i++)
             {
@@ -54,11 +74,30 @@ internal sealed class ParticlePainter : IDisposable
                 var col = new Raylib_cs.Color(c.R8, c.G8, c.B8, c.A8);
                 Raylib.DrawBillboardPro(rlCam, tex, source, p, rlCam.Up, new Vector2(size, size), new Vector2(size * 0.5f, size * 0.5f), live[i].Rotation, col);
             }
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndBlendMode();
         }
+        if (!begun) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The world box round a system's live particles, their size included.</summary>
+    private static Bounds BoundsOf(ParticleSystem ps, in Matrix4x4 local)
+    {
+        ReadOnlySpan<Particle> live = ps.Particles;
+        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        float size = 0f;
+        for (int i = 0; i < live.Length; i++)
+        {
+            min = Vector3.Min(min, live[i].Position);
+            max = Vector3.Max(max, live[i].Position);
+            size = MathF.Max(size, live[i].Size);
+        }
+        // Sizes can grow over a particle's life: room for the largest it reaches.
+        size *= MathF.Max(1f, ps.SizeAtEnd);
+        var box = Bounds.FromMinMax(min - new Vector3(size), max + new Vector3(size));
+        return ps.WorldSpace ? box : box.Transformed(local);
     }
 
     public void Dispose() => Raylib.UnloadShader(_shader);

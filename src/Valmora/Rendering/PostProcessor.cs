@@ -44,13 +44,13 @@ internal sealed class PostProcessor : IDisposable
         public bool AddsAnything => Hdr || Bloom || Vignette > 0f || SmoothEdges || Blur > 0f || Radial > 0f || Exposure != 0f || Filter != Vector3.One;
     }
 
-    /// <summary>Draws <paramref name="scene"/> onto <paramref name="frame"/>, filling it.</summary>
-    public void Composite(RenderTexture2D scene, RenderTexture2D frame, in Settings s)
+    /// <summary>Draws <paramref name="scene"/> over the whole of <paramref name="destination"/> (the window's frame when its id is 0), <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public void Composite(RenderTexture2D scene, RenderTexture2D destination, int width, int height, in Settings s)
     {
         int sw = scene.Texture.Width, sh = scene.Texture.Height;
         if (s.Bloom) Glow(scene, s);
         if (s.Blur > 0f) Soften(scene);
-        Raylib.BeginTextureMode(frame);
+        RenderTargets.Bind(destination);
         Raylib.BeginShaderMode(_composite);
         Raylib.SetShaderValue(_composite, _bloomOn, s.Bloom ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_composite, _bloomIntensity, s.BloomIntensity, ShaderUniformDataType.Float);
@@ -65,9 +65,8 @@ internal sealed class PostProcessor : IDisposable
         Raylib.SetShaderValue(_composite, _radial, s.Radial, ShaderUniformDataType.Float);
         if (s.Bloom) Raylib.SetShaderValueTexture(_composite, _bloomTex, _a.Texture);
         if (s.Blur > 0f) Raylib.SetShaderValueTexture(_composite, _softTex, _softA.Texture);
-        Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, frame.Texture.Width, frame.Texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
     }
 
     private void Glow(RenderTexture2D scene, in Settings s)

@@ -46,6 +46,13 @@ internal static unsafe class RenderTargets
         return target;
     }
 
+    /// <summary>Draws from now on into <paramref name="target"/>, or into the window's own frame when its id is 0.</summary>
+    public static void Bind(RenderTexture2D target)
+    {
+        if (target.Id == 0) Raylib.EndTextureMode();
+        else Raylib.BeginTextureMode(target);
+    }
+
     /// <summary>Frees the colour texture and the framebuffer, which takes its depth attachment with it.</summary>
     public static void Unload(RenderTexture2D t)
     {

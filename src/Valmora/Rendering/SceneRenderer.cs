@@ -9,8 +9,10 @@ namespace Valmora.Rendering;
 /// <summary>
 /// Draws the engine's world with raylib: the sun's shadow map, then every camera in depth order
 /// into its render texture or the world picture (sky, solid batches drawn instanced, transparent
-/// surfaces back to front, particles), then the post-processing onto the window's frame.
-/// Each camera draws exactly the renderers the engine found visible to it.
+/// surfaces back to front, particles), then the post-processing onto the destination (the
+/// window, or a target for a screenshot). The world goes straight onto the destination unless an
+/// effect or another resolution needs a picture of its own first. Each camera draws exactly the
+/// renderers the engine found visible to it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,8 +25,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material _skyMaterial;
     private readonly Raylib_cs.Mesh _skyMesh;
     private readonly int _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skySunOn, _skyFogOn, _skyFogColor, _skyHdr;
-    private readonly Dictionary<long, Batch> _batches = new();
-    private readonly List<Batch> _active = new();
+    private readonly Dictionary<long, InstanceBatch> _batches = new();
+    private readonly List<InstanceBatch> _active = new();
+    private Scene? _sceneSeen;
+    private readonly Dictionary<Camera, MapPicture> _pictures = new();
+    private readonly InstanceBuffer _instances = new();
+    private readonly int _mvp, _colDiffuse, _texture0, _texture1;
+    private int _boundGroup, _boundReceive, _boundCull;
+    private uint _boundTexture;
     private readonly List<Transparent> _transparent = new();
     private readonly TransparentOrder _order = new();
     private readonly Vector4[] _lightPos = new Vector4[ShaderSources.MaxLights];
@@ -40,8 +48,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct Transparent
     {
         public MeshRenderer Renderer;
-        public EngineMaterial Material;
+        public MaterialLook Look;
+        public Engine.Texture? Texture;
         public float Distance;
+        public int First;
     }
 
     private sealed class TransparentOrder : IComparer<Transparent>
@@ -65,6 +75,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _sky;
         _skyMesh = Raylib.GenMeshSphere(1f, 32, 24);
+        _mvp = Raylib.GetShaderLocation(_lit.Shader, "mvp");
+        _colDiffuse = Raylib.GetShaderLocation(_lit.Shader, "colDiffuse");
+        _texture0 = Raylib.GetShaderLocation(_lit.Shader, "texture0");
+        _texture1 = Raylib.GetShaderLocation(_lit.Shader, "texture1");
     }
 
     /// <summary>Renderers drawn in the last frame, over all cameras.</summary>
@@ -76,10 +90,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The size the world was drawn at in the last frame.</summary>
     public (int Width, int Height) LastRenderSize { get; private set; }
 
-    /// <summary>Draws the world and its post-processing into <paramref name="frame"/>.</summary>
-    public void Render(Engine.Engine engine, RenderTexture2D frame, float frameSeconds)
+    /// <summary>
+    /// Draws the world and its post-processing onto <paramref name="destination"/> of
+    /// <paramref name="width"/> by <paramref name="height"/> pixels: a render target, or the
+    /// window's own frame when its id is 0. The destination is left bound for the widgets.
+    /// <paramref name="again"/> draws the last frame once more (for a screenshot): the resolution
+    /// stays as the last frame had it.
+    /// </summary>
+    public void Render(Engine.Engine engine, RenderTexture2D destination, int width, int height, float frameSeconds, bool again = false)
     {
         _frame++;
+        ForgetScene(engine.ActiveScene);
         DrawnRenderers = 0;
         DrawCalls = 0;
         RenderWorld world = engine.Get<RenderWorld>();
@@ -106,22 +127,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Camera cam = cams[i];
             if (cam.TargetTexture is not { } rt) continue;
+            MapPicture? picture = PictureFor(world, cam, sun);
             RenderTexture2D texTarget = _gpu.Target(rt);
             Raylib.BeginTextureMode(texTarget);
-            DrawCamera(engine, world, cam, rt.Width, rt.Height, 1f, 1f, hdr: false, sun, shadows && shadowCam == cam);
+            DrawCamera(engine, world, cam, rt.Width, rt.Height, 1f, 1f, hdr: false, sun, shadows && shadowCam == cam, picture);
             Raylib.EndTextureMode();
             rt.LastRenderedFrame = engine.Clock.FrameCount;
         }
 
-        UpdateDynamicScale(anyDynamic, frameSeconds, settings.TargetFrameRate);
-        (int rw, int rh) = settings.RenderSize(frame.Texture.Width, frame.Texture.Height);
+        if (!again) UpdateDynamicScale(anyDynamic, frameSeconds, settings.TargetFrameRate);
+        (int rw, int rh) = settings.RenderSize(width, height);
         rw = Math.Max(16, (int)(rw * _dynamicScale));
         rh = Math.Max(16, (int)(rh * _dynamicScale));
         bool hdr = q.Hdr;
         PostProcessor.Settings post = PostSettings(world, screenCam, q, hdr);
-        // With nothing to add afterwards and the window's own size, the world goes straight onto the frame.
-        bool direct = !post.AddsAnything && rw == frame.Texture.Width && rh == frame.Texture.Height;
-        RenderTexture2D target = frame;
+        // With nothing to add afterwards and the destination's own size, the world goes straight onto it.
+        bool direct = !post.AddsAnything && rw == width && rh == height;
+        RenderTexture2D target = destination;
         if (!direct)
         {
             if (_scene.Id == 0 || _scene.Texture.Width != rw || _scene.Texture.Height != rh || _sceneHdr != hdr)
@@ -133,7 +155,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             target = _scene;
         }
         LastRenderSize = (rw, rh);
-        Raylib.BeginTextureMode(target);
+        DrewDirect = direct;
+        RenderTargets.Bind(target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         float sx = (float)rw / Math.Max(1, engine.Screen.Width), sy = (float)rh / Math.Max(1, engine.Screen.Height);
         for (int i = 0; i < cams.Count; i++)
@@ -142,10 +165,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (cam.TargetTexture is not null) continue;
             DrawCamera(engine, world, cam, rw, rh, sx, sy, hdr && !direct, sun, shadows);
         }
-        Raylib.EndTextureMode();
-        if (!direct) _post.Composite(_scene, frame, post);
-        PruneBatches();
+        if (!direct) _post.Composite(_scene, destination, width, height, post);
     }
+
+    /// <summary>Whether the last frame's world went straight onto the destination, with no picture of its own.</summary>
+    public bool DrewDirect { get; private set; }
 
     private static PostProcessor.Settings PostSettings(RenderWorld world, Camera? cam, QualityLevel q, bool hdr)
     {
@@ -173,7 +197,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else if (frameSeconds < budget * 0.7f) _dynamicScale = MathF.Min(1f, _dynamicScale + 0.002f);
     }
 
-    private void DrawCamera(Engine.Engine engine, RenderWorld world, Camera cam, int tw, int th, float sx, float sy, bool hdr, Light? sun, bool shadows)
+    private void DrawCamera(Engine.Engine engine, RenderWorld world, Camera cam, int tw, int th, float sx, float sy, bool hdr, Light? sun, bool shadows, MapPicture? picture = null)
     {
         RenderSettingsState settings = world.Settings;
         Rect pr = cam.PixelRect;
@@ -207,13 +231,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Vector3 sunDir = sun is null ? new Vector3(0.3f, -1f, 0.2f) : Vector3.Normalize(sun.Direction);
         Vector3 sunColor = sun is null ? Vector3.Zero : Linear(sun.Color) * sun.Intensity;
-        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(settings, eye, cam, sunDir, sunColor, sun is not null, hdr);
-
+        // The kept picture of the still layers first, halfway down the view; what moves is drawn over it.
+        picture?.Draw(eye.Y - (MathF.Max(0.001f, cam.NearClip) + cam.FarClip) * 0.5f);
+        Rlgl.DrawRenderBatchActive();
         SetFrameUniforms(world, cam, eye, sunDir, sunColor, hdr, shadows);
-        Collect(cam);
+        Collect(cam.VisibleRenderers, eye, picture is null ? LayerMask.None : cam.StaticLayers);
+        Upload();
+        BeginLit(view * proj, shadows && _shadows.Ready);
         Rlgl.EnableBackfaceCulling();
         for (int i = 0; i < _active.Count; i++) DrawBatch(_active[i]);
+        if (cam.ClearFlags == CameraClearFlags.Skybox)
+        {
+            // After the solid world, on the far plane: only the sky that shows is worked out.
+            EndLit();
+            DrawSky(settings, eye, cam, sunDir, sunColor, sun is not null, hdr);
+            BeginLit(view * proj, shadows && _shadows.Ready);
+        }
         DrawTransparent();
+        EndLit();
         _particles.Draw(engine.Get<ParticleWorld>(), cam, _gpu, hdr);
         Raylib.EndMode3D();
         Rlgl.DrawRenderBatchActive();
@@ -234,12 +269,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetSky(_skyFogColor, s.FogColor);
         Raylib.SetShaderValue(_sky, _skyHdr, hdr ? 1 : 0, ShaderUniformDataType.Int);
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Matrix4x4 model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
         Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(model));
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -267,9 +300,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lit.Set(_lit.ShadowTexel, 1f / _shadows.Size);
             _lit.Set(_lit.ShadowBias, _shadows.DepthBias);
             _lit.Set(_lit.SoftShadows, q.SoftShadows || sun.Shadows == ShadowMode.Soft ? 1 : 0);
-            _lit.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadows.DepthTexture;
         }
-        else _lit.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _gpu.White;
         PickLights(world, cam, eye);
     }
 
@@ -314,96 +345,202 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void Collect(Camera cam)
+    /// <summary>Sorts what is to be drawn into batches and the see-through list, leaving out the layers of <paramref name="skip"/>.</summary>
+    private void Collect(IReadOnlyList<Renderer> visible, Vector3 eye, LayerMask skip)
     {
         for (int i = 0; i < _active.Count; i++) _active[i].Count = 0;
         _active.Clear();
         _transparent.Clear();
-        Vector3 eye = cam.Transform.Position;
-        IReadOnlyList<Renderer> visible = cam.VisibleRenderers;
         for (int i = 0; i < visible.Count; i++)
         {
-            if (visible[i] is not MeshRenderer r || r.Mesh is null) continue;
+            if (visible[i] is not MeshRenderer r || r.Mesh is null || skip.Contains(r.SceneObject.Layer)) continue;
             DrawnRenderers++;
             EngineMaterial[] mats = r.SharedMaterials;
+            var tiling = new Vector4(r.TextureScale, 1f);
             for (int m = 0; m < mats.Length; m++)
             {
                 EngineMaterial mat = mats[m];
-                if (mat.IsTransparent)
+                MaterialLook look = MaterialLook.Of(mat);
+                if (look.Transparent)
                 {
-                    _transparent.Add(new Transparent { Renderer = r, Material = mat, Distance = Vector3.DistanceSquared(r.WorldBounds.Center, eye) });
+                    _transparent.Add(new Transparent { Renderer = r, Look = look, Texture = mat.MainTexture, Distance = Vector3.DistanceSquared(r.WorldBounds.Center, eye) });
                     continue;
                 }
-                long key = ((long)r.Mesh.Id << 32) | ((uint)mat.Id << 1) | (r.ReceiveShadows ? 1u : 0u);
-                if (!_batches.TryGetValue(key, out Batch? b))
+                // Materials alike but for their colour share a batch: the colour goes with each copy.
+                long key = ((long)r.Mesh.Id << 32) | ((uint)look.Shared.Id << 1) | (r.ReceiveShadows ? 1u : 0u);
+                if (!_batches.TryGetValue(key, out InstanceBatch? b))
                 {
-                    b = new Batch { Mesh = r.Mesh, Material = mat, ReceiveShadows = r.ReceiveShadows };
+                    b = new InstanceBatch { Mesh = r.Mesh, Group = look.Shared, Texture = mat.MainTexture, ReceiveShadows = r.ReceiveShadows };
                     _batches[key] = b;
                 }
                 if (b.Count == 0) _active.Add(b);
-                b.LastUsedFrame = _frame;
-                b.Add(r.Transform.LocalToWorld);
+                b.Add(r.Transform.LocalToWorld, look.Tint, tiling);
             }
         }
     }
 
-    private void DrawBatch(Batch b)
+    /// <summary>Every copy the camera draws goes to the card in one go.</summary>
+    private void Upload()
     {
-        ApplyMaterial(b.Material, b.ReceiveShadows);
-        bool twoSided = (b.Material.Flags & MaterialFlags.DoubleSided) != 0;
-        if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMeshInstanced(_gpu.Mesh(b.Mesh), _lit.Material, b.Transforms, b.Count);
-        if (twoSided) Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
+        _instances.Clear();
+        for (int i = 0; i < _active.Count; i++)
+        {
+            InstanceBatch b = _active[i];
+            b.Items.AsSpan(0, b.Count).CopyTo(_instances.Reserve(b.Count, out b.First));
+        }
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(_order);
+            Span<Transparent> items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent);
+            for (int i = 0; i < items.Length; i++)
+            {
+                ref Transparent t = ref items[i];
+                Span<InstanceData> one = _instances.Reserve(1, out t.First);
+                one[0] = new InstanceData { World = t.Renderer.Transform.LocalToWorld, Tint = t.Look.Tint, Tiling = new Vector4(t.Renderer.TextureScale, 1f) };
+            }
+        }
+        _instances.Upload();
     }
 
-    private readonly Matrix4x4[] _one = new Matrix4x4[1];
+    /// <summary>The lit shader on, with what stays the same for the whole camera: the view, the textures' slots, the shadow map.</summary>
+    private void BeginLit(Matrix4x4 viewProjection, bool shadowMap)
+    {
+        Rlgl.EnableShader(_lit.Shader.Id);
+        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(viewProjection));
+        Vector4 white = Vector4.One;
+        Rlgl.SetUniform(_colDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot0 = 0, slot1 = 1;
+        Rlgl.SetUniform(_texture0, &slot0, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_texture1, &slot1, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadowMap ? _shadows.DepthTexture.Id : _gpu.White.Id);
+        Rlgl.ActiveTextureSlot(0);
+        _boundGroup = -1;
+        _boundReceive = -1;
+        _boundCull = -1;
+        _boundTexture = uint.MaxValue;
+    }
+
+    private void EndLit()
+    {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawBatch(InstanceBatch b)
+    {
+        Bind(b.Group, b.Texture, b.ReceiveShadows);
+        _instances.Draw(_gpu.Mesh(b.Mesh), b.First, b.Count);
+        DrawCalls++;
+    }
 
     private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
-        _transparent.Sort(_order);
         Rlgl.DisableDepthMask();
-        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         for (int i = 0; i < _transparent.Count; i++)
         {
             Transparent t = _transparent[i];
-            ApplyMaterial(t.Material, t.Renderer.ReceiveShadows);
-            _one[0] = Matrix4x4.Transpose(t.Renderer.Transform.LocalToWorld);
-            bool twoSided = (t.Material.Flags & MaterialFlags.DoubleSided) != 0;
-            if (twoSided) Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMeshInstanced(_gpu.Mesh(t.Renderer.Mesh!), _lit.Material, _one, 1);
-            if (twoSided) Rlgl.EnableBackfaceCulling();
+            Bind(t.Look.Shared, t.Texture, t.Renderer.ReceiveShadows);
+            _instances.Draw(_gpu.Mesh(t.Renderer.Mesh!), t.First, 1);
             DrawCalls++;
         }
-        Raylib.EndBlendMode();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
 
-    private void ApplyMaterial(EngineMaterial m, bool receiveShadows)
+    /// <summary>Sets only what differs from the last draw: uniforms, the texture and the face culling.</summary>
+    private void Bind(MaterialLook.Group g, Engine.Texture? texture, bool receiveShadows)
     {
-        EngineColor c = m.Color;
-        _lit.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(c);
-        _lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(m.MainTexture);
-        EngineColor e = m.EmissionColor;
-        _lit.Set(_lit.Emission, new Vector3(e.R, e.G, e.B));
-        _lit.Set(_lit.Smoothness, m.Smoothness);
-        _lit.Set(_lit.Unlit, m.IsUnlit ? 1 : 0);
-        _lit.Set(_lit.Fogged, (m.Flags & MaterialFlags.NoFog) != 0 ? 0 : 1);
-        _lit.Set(_lit.ReceiveShadows, receiveShadows ? 1 : 0);
+        if (g.Id != _boundGroup)
+        {
+            _lit.Set(_lit.Emission, g.Emission);
+            _lit.Set(_lit.Smoothness, g.Smoothness);
+            _lit.Set(_lit.Unlit, g.Unlit ? 1 : 0);
+            _lit.Set(_lit.Fogged, g.Fogged ? 1 : 0);
+            _boundGroup = g.Id;
+        }
+        int receive = receiveShadows ? 1 : 0;
+        if (receive != _boundReceive)
+        {
+            _lit.Set(_lit.ReceiveShadows, receive);
+            _boundReceive = receive;
+        }
+        uint id = _gpu.Texture(texture).Id;
+        if (id != _boundTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(id);
+            _boundTexture = id;
+        }
+        int cull = g.TwoSided ? 0 : 1;
+        if (cull != _boundCull)
+        {
+            if (cull == 1) Rlgl.EnableBackfaceCulling();
+            else Rlgl.DisableBackfaceCulling();
+            _boundCull = cull;
+        }
     }
 
-    /// <summary>Forgets batches unused for a while (materials copied per renderer come and go).</summary>
-    private void PruneBatches()
+    /// <summary>
+    /// The kept picture of a map camera's still layers, drawn again first if it is out of date;
+    /// null for a camera that keeps none (perspective, drawing to the screen, or no still layers).
+    /// </summary>
+    private MapPicture? PictureFor(RenderWorld world, Camera cam, Light? sun)
     {
-        if (_frame % 600 != 0) return;
-        List<long>? stale = null;
-        foreach (KeyValuePair<long, Batch> kv in _batches)
-        {
-            if (_frame - kv.Value.LastUsedFrame > 600) (stale ??= new List<long>()).Add(kv.Key);
-        }
-        if (stale is null) return;
-        foreach (long k in stale) _batches.Remove(k);
+        LayerMask still = new(cam.StaticLayers.Value & cam.CullingMask.Value);
+        if (!cam.Orthographic || still.Value == 0 || cam.TargetTexture is null) return null;
+        if (!_pictures.TryGetValue(cam, out MapPicture? picture)) _pictures[cam] = picture = new MapPicture();
+        if (!picture.Stale(cam, world.ChangesOn(still))) return picture;
+        (Matrix4x4 view, Matrix4x4 proj, Vector3 eye) = picture.View(cam);
+        Matrix4x4 vp = view * proj;
+        picture.Content.Clear();
+        world.Collect(Frustum.FromViewProjection(vp), Camera.VolumeBounds(vp), eye, float.PositiveInfinity, still, picture.Content);
+        RenderTexture2D target = picture.Target;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
+        Raylib.BeginMode3D(default);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.Viewport(0, 0, target.Texture.Width, target.Texture.Height);
+        Vector3 sunDir = sun is null ? new Vector3(0.3f, -1f, 0.2f) : Vector3.Normalize(sun.Direction);
+        Vector3 sunColor = sun is null ? Vector3.Zero : Linear(sun.Color) * sun.Intensity;
+        Rlgl.DrawRenderBatchActive();
+        SetFrameUniforms(world, cam, eye, sunDir, sunColor, hdr: false, shadows: false);
+        Collect(picture.Content, eye, LayerMask.None);
+        Upload();
+        BeginLit(vp, shadowMap: false);
+        for (int i = 0; i < _active.Count; i++) DrawBatch(_active[i]);
+        DrawTransparent();
+        EndLit();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return picture;
+    }
+
+    /// <summary>
+    /// A new scene draws other meshes in other materials: the batches of the last one (and the
+    /// copies of their meshes and materials they hold) go. Within a scene they stay, so a frame
+    /// allocates nothing once every batch it needs is made.
+    /// </summary>
+    private void ForgetScene(Scene scene)
+    {
+        // Materials made afresh all the time (a copy per frame somewhere) would pile up batches: start over then.
+        if (_batches.Count > 8192) _sceneSeen = null;
+        if (ReferenceEquals(scene, _sceneSeen)) return;
+        _sceneSeen = scene;
+        _batches.Clear();
+        _active.Clear();
+        _transparent.Clear();
+        _shadows.Forget();
+        foreach (MapPicture p in _pictures.Values) p.Dispose();
+        _pictures.Clear();
     }
 
     private static Vector3 Linear(EngineColor c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
@@ -417,6 +554,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _post.Dispose();
         _particles.Dispose();
         _lit.Dispose();
+        _instances.Dispose();
+        foreach (MapPicture p in _pictures.Values) p.Dispose();
         _skyMaterial.Shader = default;
         Raylib.UnloadShader(_sky);
         Raylib.UnloadMesh(_skyMesh);

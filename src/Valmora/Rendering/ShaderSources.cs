@@ -9,6 +9,11 @@ internal static class ShaderSources
     // the mesh's vertex array, which the depth and lit passes share.
     public const int InstanceLocation = 10;
 
+    // The lit pass also reads each copy's tint (its material's colour, so materials that differ
+    // only in colour draw together) and how far its texture stretches over its walls.
+    public const int TintLocation = 14;
+    public const int TilingLocation = 15;
+
     // Colours are written as designers see them (sRGB); lighting happens in linear light.
     private const string Encode = """
         uniform int hdrTarget;
@@ -27,6 +32,8 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         layout(location = 10) in mat4 instanceTransform;
+        layout(location = 14) in vec4 instanceTint;
+        layout(location = 15) in vec4 instanceTiling;
         uniform mat4 mvp;
         uniform mat4 lightVP;
         out vec3 fragPosition;
@@ -38,8 +45,11 @@ internal static class ShaderSources
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            vec2 uv = vertexTexCoord;
+            // Walls stretch their texture by the copy's tiling; tops and bottoms keep theirs.
+            if (abs(vertexNormal.y) < 0.5) uv *= vec2(abs(vertexNormal.z) > 0.5 ? instanceTiling.x : instanceTiling.z, instanceTiling.y);
+            fragTexCoord = uv;
+            fragColor = vertexColor * instanceTint;
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             fragShadowPos = lightVP * world;
             gl_Position = mvp * world;
@@ -198,7 +208,8 @@ internal static class ShaderSources
         void main()
         {
             dirWorld = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane, so it is drawn only where nothing nearer was.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 

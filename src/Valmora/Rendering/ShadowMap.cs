@@ -89,7 +89,6 @@ internal sealed class ShadowMap : IDisposable
                 _batches[key] = batch;
             }
             if (batch.Count == 0) _casters.Add(batch);
-            batch.LastUsedFrame = frame;
             batch.Add(r.Transform.LocalToWorld);
         }
 
@@ -105,6 +104,14 @@ internal sealed class ShadowMap : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Ready = true;
+    }
+
+    /// <summary>The scene changed: its casters' batches go.</summary>
+    public void Forget()
+    {
+        _batches.Clear();
+        _casters.Clear();
+        _inView.Clear();
     }
 
     public void Dispose()

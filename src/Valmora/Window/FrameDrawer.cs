@@ -1,4 +1,3 @@
-using System.Globalization;
 using Raylib_cs;
 using Valmora.Drawing;
 using Valmora.Engine;
@@ -9,8 +8,10 @@ namespace Valmora.Window;
 
 /// <summary>
 /// Draws one frame of the game into the open window: the world through the scene renderer, then
-/// the screen's widgets and overlays, and keeps the last frame for screenshots. The window and
-/// the renderer benchmark draw through the same one, so the benchmark measures what a player sees.
+/// the screen's widgets and overlays, straight onto the window's own frame. A screenshot draws the
+/// last frame once more into a picture of its own and saves that, so no frame pays for a copy it
+/// does not need. The window and the renderer benchmarks draw through the same one, so the
+/// benchmarks measure what a player sees.
 /// </summary>
 internal sealed class FrameDrawer : IDisposable
 {
@@ -18,7 +19,9 @@ internal sealed class FrameDrawer : IDisposable
     private readonly GpuResources _gpu;
     private readonly SceneRenderer _renderer;
     private readonly RaylibPainter2D _painter;
-    private RenderTexture2D _frame;
+    private Engine.Engine? _last;
+    private float _lastSeconds;
+    private int _width = 1, _height = 1;
 
     public FrameDrawer(Logger log)
     {
@@ -32,13 +35,11 @@ internal sealed class FrameDrawer : IDisposable
 
     public SceneRenderer Renderer => _renderer;
 
-    /// <summary>Keeps the frame the size of the window.</summary>
+    /// <summary>The size of the window's frame, in pixels.</summary>
     public void Resize(int width, int height)
     {
-        if (_frame.Id != 0 && _frame.Texture.Width == width && _frame.Texture.Height == height) return;
-        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
-        _frame = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Point);
+        _width = Math.Max(1, width);
+        _height = Math.Max(1, height);
     }
 
     /// <summary>Runs before the world is drawn, after it and after the screen's widgets: the window reads its input there.</summary>
@@ -46,30 +47,29 @@ internal sealed class FrameDrawer : IDisposable
 
     public void Draw(Engine.Engine engine, float frameSeconds)
     {
-        BetweenSteps?.Invoke();
-        _renderer.Render(engine, _frame, frameSeconds);
-        BetweenSteps?.Invoke();
-        Raylib.BeginTextureMode(_frame);
-        _painter.Size = new System.Numerics.Vector2(_frame.Texture.Width, _frame.Texture.Height);
-        engine.DrawScreen(_painter);
-        _painter.EndFrame();
-        Raylib.EndTextureMode();
+        _last = engine;
+        _lastSeconds = frameSeconds;
         BetweenSteps?.Invoke();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // The frame's alpha is whatever blending left there; the picture itself is opaque.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        DrawOnto(engine, default, frameSeconds, again: false, BetweenSteps);
+        BetweenSteps?.Invoke();
         Raylib.EndDrawing();
+    }
+
+    private void DrawOnto(Engine.Engine engine, RenderTexture2D destination, float frameSeconds, bool again, Action? between = null)
+    {
+        _renderer.Render(engine, destination, _width, _height, frameSeconds, again);
+        between?.Invoke();
+        _painter.Size = new System.Numerics.Vector2(_width, _height);
+        engine.DrawScreen(_painter);
+        _painter.EndFrame();
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Saves the last drawn frame as a PNG; false (and a log line) when it cannot be written.</summary>
     public bool SaveFrame(string path)
     {
-        if (_frame.Id == 0)
+        if (_last is null)
         {
             _log.Error($"screenshot {path}: nothing has been drawn yet");
             return false;
@@ -80,9 +80,13 @@ internal sealed class FrameDrawer : IDisposable
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) full += ".png";
-            Image img = Raylib.LoadImageFromTexture(_frame.Texture);
+            RenderTexture2D shot = Raylib.LoadRenderTexture(_width, _height);
+            DrawOnto(_last, shot, _lastSeconds, again: true);
+            Raylib.EndTextureMode();
+            Image img = Raylib.LoadImageFromTexture(shot.Texture);
+            Raylib.UnloadRenderTexture(shot);
             Raylib.ImageFlipVertical(ref img);
-            // Saved without the frame's alpha, which blending leaves below 1 under see-through widgets.
+            // Saved without alpha, which blending leaves below 1 under see-through widgets.
             Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
@@ -102,7 +106,5 @@ internal sealed class FrameDrawer : IDisposable
         _painter.Dispose();
         _renderer.Dispose();
         _gpu.Dispose();
-        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
-        _frame = default;
     }
 }

@@ -129,6 +129,24 @@ public class AudioSettingsTests
     }
 
     [Fact]
+    public void Reloading_takes_the_flags_from_the_profile_and_applies_nothing_so_the_next_flip_starts_from_them()
+    {
+        using TestGame game = Game();
+        SettingsController p = _rig.Panel;
+        p.onSoundStateChange();
+        // Another panel (the pause menu's) switched both back on meanwhile.
+        PlayerData.instance!.isSoundMuted = false;
+        PlayerData.instance.isMusicMuted = true;
+        p.musicSave();
+        Assert.Equal((false, true), (p.SoundMuted, p.MusicMuted));
+        Assert.Equal((true, false), (AudioListener.Pause, _rig.Music.Mute));
+        p.onSoundStateChange();
+        p.onMusicStateChange();
+        Assert.Equal((true, false), (AudioListener.Pause, _rig.Music.Mute));
+        Assert.Equal((1, 0), (Prefs.GetInt("is_sound_muted"), Prefs.GetInt("is_music_muted")));
+    }
+
+    [Fact]
     public void The_sliders_set_the_listener_and_the_music_and_store_the_values_as_given()
     {
         using TestGame game = Game();

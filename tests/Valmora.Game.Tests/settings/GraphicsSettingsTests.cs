@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 
 namespace Valmora.Game.Tests.settings;
 
@@ -54,7 +56,7 @@ public class GraphicsSettingsTests
             r.Row = r.RowPanel.AddComponent<QualityController>(q =>
             {
                 q.qualityPanel = r.RowPanel;
-                q.selectedColor = Color.FromBytes(255, 200, 0);
+                q.selectedColor = new Color32(255, 200, 0);
             });
         }
         _rig = r;
@@ -234,6 +236,28 @@ public class GraphicsSettingsTests
     }
 
     [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, true)]
+    public void Toggling_an_object_goes_by_its_own_flag_whatever_its_parent_shows(bool own, bool parentShown, bool after)
+    {
+        using TestGame game = Game();
+        var parent = new SceneObject("Panel");
+        var target = new SceneObject("Page", parent.Transform);
+        target.SetActive(own);
+        parent.SetActive(parentShown);
+        _rig.Loader.Toggle_Object(target);
+        Assert.Equal(after, target.ActiveSelf);
+        _rig.Loader.Enable_Object(target);
+        Assert.True(target.ActiveSelf);
+        _rig.Loader.Disable_Object(target);
+        Assert.False(target.ActiveSelf);
+        _rig.Menu.Disable_Object(parent);
+        Assert.False(parent.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 2)]
     [InlineData(2, 4)]
@@ -360,6 +384,52 @@ public class GraphicsSettingsTests
     }
 
     [Fact]
+    public void The_overlays_text_always_reads_the_average_it_holds_even_when_it_moves_by_a_hair()
+    {
+        using TestGame game = Game(before: () =>
+        {
+            Prefs.SetInt("The First Run", 1);
+            Prefs.SetInt("Display FPS", 1);
+        });
+        Display_FPS overlay = _rig.Loader.GetComponent<Display_FPS>()!;
+        FieldInfo average = typeof(Display_FPS).GetField("deltaTime", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        // Steps far finer than a frame's change cross the roundings of both figures (1.45 ms, 616.5 fps) right at their edges.
+        for (int i = 0; i <= 30_000; i++)
+        {
+            float d = 0.0014f + i * 1e-8f;
+            average.SetValue(overlay, d);
+            string expected = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", d * 1000f, 1f / d);
+            if (overlay.Text != expected) Assert.Fail($"an average of {d:R} s shows '{overlay.Text}' for '{expected}'");
+        }
+    }
+
+    [Theory]
+    [InlineData(2400, 1080, 72)]
+    [InlineData(1280, 720, 48)]
+    [InlineData(1280, 1000, 66)]
+    public void The_overlay_draws_one_line_across_the_top_a_fifteenth_of_the_screen_high_in_its_colour_and_anchor(int width, int height, int size)
+    {
+        using TestGame game = Game(before: () =>
+        {
+            Prefs.SetInt("The First Run", 1);
+            Prefs.SetInt("Display FPS", 1);
+        });
+        game.Engine.Screen.Width = width;
+        game.Engine.Screen.Height = height;
+        _rig.Loader.fpsColor = new Color(0.2f, 0.4f, 0.6f, 1f);
+        _rig.Loader.Update_DisplayFPS();
+        game.Frame();
+        Display_FPS overlay = _rig.Loader.GetComponent<Display_FPS>()!;
+        var painter = new TextRecorder(width, height);
+        game.Engine.DrawScreen(painter);
+        (string text, Vector2 at, float drawn, Color colour, FontStyle style) = Assert.Single(painter.Texts, t => t.Text.EndsWith(" fps)"));
+        Assert.Equal(overlay.Text, text);
+        Assert.Equal((size, new Color(0.2f, 0.4f, 0.6f, 1f), FontStyle.Bold), (drawn, colour, style));
+        // Upper right of a box the screen's width across and the font's size high, from the top left corner.
+        Assert.Equal(new Vector2(MathF.Round(width - painter.MeasureText(text, size, style).X), 0f), at);
+    }
+
+    [Fact]
     public void The_quality_row_highlights_the_stored_button_on_start_and_sets_its_level_whatever_was_in_force()
     {
         using TestGame game = Game(row: true, before: () => Prefs.SetInt("The First Run", 1));
@@ -390,6 +460,35 @@ public class GraphicsSettingsTests
         Assert.Equal(1, RenderSettings.QualityLevel);
     }
 
+    [Fact]
+    public void The_rows_colours_are_8_bit_channels_each_shown_as_a_fraction_of_255_and_plain_starts_opaque_white()
+    {
+        using TestGame game = Game(row: true);
+        Assert.Equal(new Color32(255, 255, 255, 255), _rig.Row.unselectedColor);
+        _rig.Row.selectedColor = new Color32(51, 102, 0, 204);
+        _rig.Row.unselectedColor = new Color32(10, 20, 30, 255);
+        _rig.Row.onQualityButtonClick(3);
+        Assert.Equal(new Color(51 / 255f, 102 / 255f, 0f, 204 / 255f), Label(3));
+        Assert.Equal(new Color(10 / 255f, 20 / 255f, 30 / 255f, 1f), Label(0));
+    }
+
+    [Fact]
+    public void After_the_list_set_another_level_the_rows_next_start_sets_its_own_button_again()
+    {
+        string dir = Directory.CreateTempSubdirectory("valmora-gfx-").FullName;
+        using (Game(row: true, dataDir: dir))
+        {
+            _rig.Row.onQualityButtonClick(0);
+            _rig.Menu.qualityLevel!.SetValueWithoutNotify(5);
+            _rig.Menu.Set_Quality_Level();
+            Assert.Equal(5, RenderSettings.QualityLevel);
+        }
+        using TestGame next = Game(row: true, dataDir: dir);
+        // The loader puts the list's level 5 in force first; the row, starting after it, has the last word.
+        Assert.Equal((5, 0, 1), (Prefs.GetInt("Quality Level"), Prefs.GetInt("quality_index", -1), RenderSettings.QualityLevel));
+        Assert.Equal(Color.FromBytes(255, 200, 0), Label(0));
+    }
+
     [Theory]
     [InlineData(7, 5)]
     [InlineData(-3, 0)]
@@ -400,5 +499,33 @@ public class GraphicsSettingsTests
         Assert.Equal(stored, Prefs.GetInt("quality_index"));
         Assert.All(Enumerable.Range(0, 5), i => Assert.Equal(UiTheme.Text, Label(i)));
         Assert.Contains(game.Logger.Snapshot(), l => l.Text.Contains($"there is no button {stored}"));
+    }
+
+    /// <summary>Keeps the text a frame draws; measures it the way the headless painter does.</summary>
+    private sealed class TextRecorder(float width, float height) : IPainter2D
+    {
+        public readonly List<(string Text, Vector2 At, float Size, Color Colour, FontStyle Style)> Texts = new();
+
+        public Vector2 Size => new(width, height);
+
+        public void DrawText(string text, Vector2 position, float size, Color color, FontStyle style) => Texts.Add((text, position, size, color, style));
+
+        public Vector2 MeasureText(string text, float size, FontStyle style) => new(text.Length * size * 0.6f, size);
+
+        public void FillRect(Rect rect, Color color) { }
+
+        public void FillRoundedRect(Rect rect, float radius, Color color) { }
+
+        public void StrokeRect(Rect rect, float thickness, Color color) { }
+
+        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
+
+        public void FillCircle(Vector2 center, float radius, Color color) { }
+
+        public void DrawTexture(Texture texture, Rect rect, Color tint) { }
+
+        public void PushClip(Rect rect) { }
+
+        public void PopClip() { }
     }
 }

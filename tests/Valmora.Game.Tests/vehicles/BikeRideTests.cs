@@ -94,6 +94,23 @@ public class BikeRideTests
     }
 
     [Fact]
+    public void Stopped_against_a_wall_the_bars_turn_the_bike_on_the_spot_so_it_rides_away()
+    {
+        using TestGame game = Riding(out BikeFixture f);
+        var wall = new SceneObject("Wall") { Layer = Valmora.Kits.GameLayers.Buildings };
+        wall.Transform.Position = new Vector3(0f, 1.5f, -6f);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 3f, 1f));
+        f.RideFor(game, new RideInput { Pedal = 1f }, 4);
+        Vector3 stuck = f.Bike.Root.Transform.Position;
+        Assert.InRange(stuck.Z, -6f, -4f);
+        f.RideFor(game, new RideInput { Steer = 1f }, 1.5);
+        float turned = Rotations.DeltaAngle(0f, Heading(f.Bike.Root.Transform));
+        Assert.True(turned > 60f, $"turned {turned} on the spot");
+        f.RideFor(game, new RideInput { Pedal = 1f }, 3);
+        Assert.True(f.Bike.Root.Transform.Position.X > stuck.X + 5f, $"rode to {f.Bike.Root.Transform.Position}");
+    }
+
+    [Fact]
     public void Pedalling_harder_out_of_the_saddle_goes_faster_and_the_cranks_turn_only_while_pedalling()
     {
         using TestGame game = Riding(out BikeFixture f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valmora.Kits;
 using Valmora.Kits.Character;
+using Valmora.Kits.Vehicles;
 using Valmora.Scenes.City;
 using Valmora.Scenes.Prefabs;
 
@@ -70,6 +71,39 @@ public class SwimTests
         else water.GetCar();
         Assert.Same(water.General, Set(player));
         Assert.False(player.GetComponent<AudioSource>()!.Mute);
+    }
+
+    [Fact]
+    public void Getting_into_a_car_or_onto_the_bike_gives_the_walking_back()
+    {
+        VehicleEntry? cars = null;
+        BikePrefab.Parts? bike = null;
+        SceneObject? p = null;
+        Animator_switch? w = null;
+        using var game = new TestGame(() =>
+        {
+            GameLayers.Apply();
+            p = PlayerCharacter.Create(OnTheRim, 0f);
+            cars = new SceneObject("Player Controls").AddComponent<VehicleEntry>(e => e.Character = p);
+            bike = BikePrefab.Create(OnTheRim + new Vector3(5f, 0f, 0f), Quaternion.Identity);
+            w = CityLake.Build(p, cars, bike.Saddle);
+        });
+        game.Frame(3);
+        foreach (Action getOut in new Action[]
+        {
+            () => cars!.OnEnterVehicle.Raise(),
+            () => bike!.Saddle.Mounted.Raise(),
+        })
+        {
+            p!.Transform.Position = InTheWater;
+            game.Seconds(0.5);
+            Assert.Same(w!.Swimming, Set(p));
+            getOut();
+            Assert.Same(w.General, Set(p));
+            Assert.False(p.GetComponent<AudioSource>()!.Mute);
+            p.Transform.Position = OnTheRim;
+            game.Seconds(0.5);
+        }
     }
 
     [Fact]

@@ -127,13 +127,31 @@ public class CityWaterTests
     {
         using TestGame game = ScriptRun.Game("City");
         game.Frame(2);
-        PostProcessVolume look = SceneObject.FindPath("Harbour/Sea Look")!.GetComponent<PostProcessVolume>()!;
+        PostProcessVolume look = SceneObject.FindPath("Harbour/Sea")!.GetComponent<PostProcessVolume>()!;
         Assert.Equal(0f, look.Weight);
         SceneObject player = SceneObject.FindWithTag("Player")!;
         player.Transform.Position = new System.Numerics.Vector3(-30f, -1.2f, 460f);
         game.Seconds(2);
         Assert.Equal(1f, look.Weight);
         player.Transform.Position = Valmora.Scenes.City.CityScene.PlayerStart;
+        game.Seconds(2);
+        Assert.Equal(0f, look.Weight);
+    }
+}
+
+public class IslandWaterTests
+{
+    [Fact]
+    public void Swimming_off_the_island_brings_the_seas_look_in_and_the_beach_takes_it_away()
+    {
+        using TestGame game = ScriptRun.Game("Island");
+        game.Frame(2);
+        PostProcessVolume look = SceneObject.Find("Sea Water")!.GetComponent<PostProcessVolume>()!;
+        SceneObject player = SceneObject.FindWithTag("Player")!;
+        player.Transform.Position = new System.Numerics.Vector3(-240f, Valmora.Scenes.Island.IslandMap.SeaLevel - 1f, 44f);
+        game.Seconds(2);
+        Assert.Equal(1f, look.Weight);
+        player.Transform.Position = Valmora.Scenes.Island.IslandMap.Ground(Valmora.Scenes.Island.IslandMap.Start, 0.3f);
         game.Seconds(2);
         Assert.Equal(0f, look.Weight);
     }
