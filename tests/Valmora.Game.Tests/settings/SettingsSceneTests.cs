@@ -170,4 +170,32 @@ public class SettingsSceneTests
         city.Game.Frame();
         Assert.Equal(push * GameTime.Delta * look.mouseSensitvity * scale, look.mouseYwanted - before, 2);
     }
+
+    [Theory]
+    [InlineData("City")]
+    [InlineData("Island")]
+    [InlineData("House")]
+    [InlineData("3 - Tavro Mobile")]
+    public void Every_play_scene_carries_the_bloom_that_the_stored_switch_and_the_menus_switch_turn_on_and_off(string scene)
+    {
+        string dir = Directory.CreateTempSubdirectory("valmora-bloom-").FullName;
+        using (TestGame first = ScriptRun.Game(scene, dir))
+        {
+            first.Frame(2);
+            Prefs.SetInt("Bloom Effect", 1);
+        }
+        using TestGame game = ScriptRun.Game(scene, dir);
+        game.Frame(2);
+        // The loader and the menu both take the first volume in the scene: it must be the one with the bloom.
+        Bloom? bloom = null;
+        Assert.True(GraphicsSteps.FirstVolume()?.Profile.TryGet(out bloom) == true, $"the first post-processing volume of {scene} has no bloom");
+        Assert.True(bloom!.Active);
+
+        Settings_Menu menu = Of<Settings_Menu>("Graphics Settings");
+        menu.bloomEffect!.SetIsOnWithoutNotify(false);
+        menu.Set_Bloom_Effect();
+        game.Frame(2);
+        Assert.False(bloom.Active);
+        Assert.Equal(0, Prefs.GetInt("Bloom Effect"));
+    }
 }
