@@ -69,6 +69,37 @@ public class ComponentFieldTests
         { typeof(Load_Settings), new[] { "isFirstScene", "fpsColor", "alignment", "fontStyle", "globalVolume" } },
         { typeof(Display_FPS), new[] { "deltaTime", "color", "alignment", "fontStyle" } },
         { typeof(QualityController), new[] { "qualityPanel", "selectedColor", "unselectedColor", "qualityButtons", "currentIndex" } },
+        { typeof(BikeButton), new[] { "static OnClickedCameraOptimization", "_objListTrue", "_objListFalse", "_minimapCameraBike", "_minimapCameraMain", "_minimapRenderer", "_bicycle_code", "_skidmarks", "bikleObj" } },
+        { typeof(BikeButtonTriger), new[] { "_bikeButton" } },
+        { typeof(Animator_switch), new[] { "General", "Swimming", "Player", "havasar" } },
+        { typeof(AddRig), new[] { "pos", "rot", "rend", "trig" } },
+        { typeof(DriveStopAnimation), new[] { "animator" } },
+        {
+            typeof(ActivationTiger), new[]
+            {
+                "OnSet", "OffSet", "ActivationPanel", "ShowFirstCamera_1", "ShowTigerCamera_2", "ShowHelicopterCamera_3", "CinemaMashine_4",
+                "transformCamera", "TigerAnimator", "static Michankyal",
+            }
+        },
+        { typeof(IslandNavMesh), new[] { "_destinationCube", "_destinationRider", "_navMeshAgent" } },
+        { typeof(TigerTriger), new[] { "PanelLoss", "AnimatorTiger", "PanelLossAnimator" } },
+        { typeof(TimerIsland), new[] { "timer", "timeMissia", "isLastElement", "canvasLoss" } },
+        { typeof(IslandBlackBackround), new[] { "Effect" } },
+        {
+            typeof(StateHelic), new[]
+            {
+                "transformCamera", "objectSound", "ButtonHelicopter", "CinemaMashine", "HeliAnim", "GoodJob", "GoodJobAnim", "SceneLoaderLevel",
+                "OnSet", "OffSet", "OffSetPlayerPrefs",
+            }
+        },
+        {
+            typeof(SoundEffects), new[]
+            {
+                "deathSound", "winSound", "pauseSound", "openPopupSound", "closePopupSound", "FirstTime", "SecondTime", "TigerAttack", "Helicopter",
+                "buttonClickFail", "backClickSound", "dragonChangeSound", "shopItemSelectSound", "static instance", "audioSource",
+            }
+        },
+        { typeof(SoundEffectIslands), Array.Empty<string>() },
         { typeof(MusicController), Array.Empty<string>() },
         { typeof(Torvak.SaveSettings), Array.Empty<string>() },
         { typeof(VideoIntro), Array.Empty<string>() },
@@ -130,6 +161,42 @@ public class ComponentFieldTests
         { typeof(Load_Settings), new[] { "isFirstScene Boolean", "fpsColor Color", "alignment TextAnchor", "fontStyle FontStyle", "globalVolume PostProcessVolume" } },
         { typeof(Display_FPS), new[] { "deltaTime Single", "color Color", "alignment TextAnchor", "fontStyle FontStyle" } },
         {
+            typeof(BikeButton), new[]
+            {
+                "OnClickedCameraOptimization Callback", "_objListTrue SceneObject[]", "_objListFalse SceneObject[]", "_minimapCameraBike MinimapCamera",
+                "_minimapCameraMain MinimapCamera", "_minimapRenderer MinimapRenderer", "_bicycle_code BicycleController", "_skidmarks SkidMarks", "bikleObj SceneObject",
+            }
+        },
+        { typeof(BikeButtonTriger), new[] { "_bikeButton SceneObject" } },
+        { typeof(Animator_switch), new[] { "General AnimatorController", "Swimming AnimatorController", "Player SceneObject", "havasar Boolean" } },
+        { typeof(AddRig), new[] { "pos Vector3", "rot Quaternion", "rend Renderer", "trig Boolean" } },
+        { typeof(DriveStopAnimation), new[] { "animator Animator" } },
+        {
+            typeof(ActivationTiger), new[]
+            {
+                "OnSet SceneObject[]", "OffSet SceneObject[]", "ActivationPanel SceneObject", "ShowFirstCamera_1 SceneObject", "ShowTigerCamera_2 SceneObject",
+                "ShowHelicopterCamera_3 SceneObject", "CinemaMashine_4 SceneObject", "transformCamera Transform", "TigerAnimator Animator", "Michankyal Boolean",
+            }
+        },
+        { typeof(IslandNavMesh), new[] { "_destinationCube Transform", "_destinationRider Transform", "_navMeshAgent NavMeshAgent" } },
+        { typeof(TigerTriger), new[] { "PanelLoss SceneObject", "AnimatorTiger Animator", "PanelLossAnimator Animator" } },
+        { typeof(TimerIsland), new[] { "timer TextLabel", "timeMissia Single", "isLastElement Boolean", "canvasLoss SceneObject" } },
+        { typeof(IslandBlackBackround), new[] { "Effect Animator" } },
+        {
+            typeof(StateHelic), new[]
+            {
+                "transformCamera Transform", "objectSound SceneObject", "ButtonHelicopter SceneObject", "CinemaMashine SceneObject", "HeliAnim Animator",
+                "GoodJob SceneObject", "GoodJobAnim Animator", "SceneLoaderLevel SceneLoader", "OnSet SceneObject[]", "OffSet SceneObject[]", "OffSetPlayerPrefs SceneObject[]",
+            }
+        },
+        {
+            typeof(SoundEffects), new[]
+            {
+                "deathSound AudioClip", "FirstTime AudioClip", "SecondTime AudioClip", "TigerAttack AudioClip", "Helicopter AudioClip",
+                "shopItemSelectSound AudioClip", "instance SoundEffects", "audioSource AudioSource",
+            }
+        },
+        {
             typeof(QualityController), new[]
             {
                 "qualityPanel SceneObject", "selectedColor Color32", "unselectedColor Color32", "qualityButtons SceneObject[]", "currentIndex Int32",
@@ -147,5 +214,24 @@ public class ComponentFieldTests
             .Select(name => $"{name} {type.GetField(name, all)?.FieldType.Name ?? "(missing)"}")
             .ToArray();
         Assert.Equal(expected, found);
+    }
+
+    // Private values the component sets itself when it is made; scene flow and saved scenes rely on them.
+    public static TheoryData<Type, string, object> Constructed => new()
+    {
+        { typeof(HouseSceneChange), "First", "Menu" },
+        { typeof(HouseSceneChange), "Second", "Island" },
+        { typeof(PlayPanel), "_City", "City" },
+        { typeof(PlayPanel), "_Island", "Island" },
+        { typeof(PlayPanel), "_House", "House" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Constructed))]
+    public void A_component_is_made_with_its_own_private_values(Type type, string field, object expected)
+    {
+        FieldInfo? f = type.GetField(field, BindingFlags.NonPublic | BindingFlags.Instance);
+        Assert.NotNull(f);
+        Assert.Equal(expected, f!.GetValue(Activator.CreateInstance(type)));
     }
 }

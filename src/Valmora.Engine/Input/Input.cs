@@ -29,6 +29,9 @@ public static class Input
 
     public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
 
+    /// <summary>Held since before this frame: a drag under way, not the frame it began.</summary>
+    public static bool GetMouseButtonDragging(int button) => State.GetMouseButtonDragging(button);
+
     public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
 
     public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);

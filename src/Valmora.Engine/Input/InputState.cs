@@ -156,6 +156,12 @@ public sealed class InputState
 
     public bool GetMouseButton(int button) => !_pointerTaken && !Suspended && Button(button, _mouseNow);
 
+    /// <summary>
+    /// The button was already down at the last frame and still is: a drag under way. The frame a
+    /// press begins is not part of a drag, so the pointer's travel to where it was pressed turns nothing.
+    /// </summary>
+    public bool GetMouseButtonDragging(int button) => !_pointerTaken && !Suspended && Button(button, _mouseNow) && Button(button, _mouseBefore);
+
     public bool GetMouseButtonDown(int button) => !_pointerTaken && !Suspended && Button(button, _mouseNow) && !Button(button, _mouseBefore);
 
     public bool GetMouseButtonUp(int button) => !_pointerTaken && !Suspended && !Button(button, _mouseNow) && Button(button, _mouseBefore);

@@ -15,7 +15,7 @@ public class BikeButton : Component
     public delegate void ClickAction();
 
     /// <summary>Raised at every mount, before anything else of the bike is switched.</summary>
-    public static readonly Callback OnClickedCameraOptimization = new();
+    public static Callback OnClickedCameraOptimization = new();
 
     public SceneObject?[] _objListTrue = Array.Empty<SceneObject?>();
     public SceneObject?[] _objListFalse = Array.Empty<SceneObject?>();

@@ -129,10 +129,12 @@ public sealed class WalkingCamera : Component, ITeleportable
     {
         bool paused = GameTime.Scale <= 0f;
         // A press on a control never reaches these queries, so clicking the HUD turns nothing.
-        bool dragging = !paused && (Input.GetMouseButton(0) || Input.GetMouseButton(1));
-        SceneObject.Engine.Screen.CursorLocked = CaptureMouse && dragging;
+        bool held = !paused && (Input.GetMouseButton(0) || Input.GetMouseButton(1));
+        SceneObject.Engine.Screen.CursorLocked = CaptureMouse && held;
         if (!FindTarget()) return;
         float dt = GameTime.Delta;
+        // Only a drag under way turns the view: where the pointer went before the press is no drag.
+        bool dragging = held && (Input.GetMouseButtonDragging(0) || Input.GetMouseButtonDragging(1));
         if (!paused) Look(dt, dragging);
         Place(dt, snap: false);
     }

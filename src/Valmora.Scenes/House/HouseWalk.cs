@@ -44,7 +44,7 @@ public sealed class HouseWalk : Component
         if (GameTime.Scale <= 0f) return;
         float forward = Input.GetAxisRaw("Vertical");
         float turn = Input.GetAxisRaw("Horizontal");
-        Vector2 drag = dragging ? Input.MouseDelta : Vector2.Zero;
+        Vector2 drag = dragging && (Input.GetMouseButtonDragging(0) || Input.GetMouseButtonDragging(1)) ? Input.MouseDelta : Vector2.Zero;
         if (!Walking)
         {
             if (forward == 0f && turn == 0f && drag == Vector2.Zero) return;

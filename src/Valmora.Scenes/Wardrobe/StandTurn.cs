@@ -32,7 +32,7 @@ public sealed class StandTurn : Component
         // A press on a widget never reaches the game, so a drag starts only on the picture.
         if (Input.GetMouseButtonDown(0)) _dragging = true;
         if (!Input.GetMouseButton(0)) _dragging = false;
-        if (_dragging) _yaw += Input.MouseDelta.X * DragDegreesPerPixel;
+        if (_dragging && Input.GetMouseButtonDragging(0)) _yaw += Input.MouseDelta.X * DragDegreesPerPixel;
 
         if (keys == 0f && !_dragging && AnyCloseUp())
         {

@@ -83,6 +83,22 @@ public class BikeSwitchTests
         Assert.Equal(2, raised);
     }
 
+    [Fact]
+    public void The_mount_callback_takes_and_drops_handlers_of_its_own_type_with_plus_and_minus()
+    {
+        using TestGame game = BikeFixture.Game(out BikeFixture f);
+        int raised = 0;
+        BikeButton.ClickAction counted = () => raised++;
+        BikeButton.OnClickedCameraOptimization += counted;
+        f.Switch.BikleOn();
+        Assert.Equal(1, raised);
+        BikeButton.OnClickedCameraOptimization -= counted;
+        f.Switch.BikleOff();
+        f.Switch.BikleOn();
+        Assert.Equal(1, raised);
+        Assert.Equal(0, BikeButton.OnClickedCameraOptimization.Count);
+    }
+
     [Theory]
     [InlineData(0, 0b0000)]
     [InlineData(1, 0b1111)]

@@ -80,6 +80,26 @@ public class WalkingCameraTests
     }
 
     [Fact]
+    public void Moving_the_pointer_to_a_spot_and_pressing_there_in_the_same_frame_turns_nothing_and_the_drag_after_does()
+    {
+        (CharacterWorld w, WalkingCamera cam) = Make();
+        using (w)
+        {
+            w.Host.Step();
+            float yaw = cam.Yaw, pitch = cam.Pitch;
+            // A quick click on something far across the screen: the travel and the press land in one frame.
+            w.Engine.Input.AddDeviceMouseDelta(new Vector2(-640f, 240f));
+            Buttons(w, left: true);
+            w.Host.Step();
+            Assert.Equal(yaw, cam.Yaw, 0.01f);
+            Assert.Equal(pitch, cam.Pitch, 0.01f);
+            w.Engine.Input.AddDeviceMouseDelta(new Vector2(100f, 0f));
+            w.Host.Step();
+            Assert.Equal(Rotations.Wrap360(yaw - 10f * cam.MouseSensitivity), cam.Yaw, 0.01f);
+        }
+    }
+
+    [Fact]
     public void The_mouse_and_the_right_stick_turn_the_view_around_the_character_within_the_pitch_limits()
     {
         (CharacterWorld w, WalkingCamera cam) = Make();

@@ -26,8 +26,16 @@ public class Timer : Component
     {
         timeMissia -= GameTime.Delta;
         // Below zero the text is hidden by the loss routine; never show a "-0".
-        if (timer is not null) timer.Text = MathF.Max(0f, timeMissia).ToString("F0", CultureInfo.InvariantCulture);
+        if (timer is not null) ShowSeconds(timer, MathF.Max(0f, timeMissia));
         if (timeMissia <= 0f) StartRoutine(nameof(lossCanvas));
+    }
+
+    /// <summary>Writes the whole seconds left, making a new string only when the number shown changes.</summary>
+    private static void ShowSeconds(TextLabel label, float seconds)
+    {
+        Span<char> text = stackalloc char[16];
+        if (!seconds.TryFormat(text, out int n, "F0", CultureInfo.InvariantCulture)) return;
+        if (!MemoryExtensions.SequenceEqual(label.Text.AsSpan(), text[..n])) label.Text = new string(text[..n]);
     }
 
     protected override void OnDisabled()
