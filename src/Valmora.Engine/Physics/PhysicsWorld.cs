@@ -1439,12 +1439,6 @@ public sealed class PhysicsWorld : EngineSubsystem
         }
     }
 
-    /// <summary>
-    /// A scene has just come in: its colliders and bodies go into the simulation now, while the
-    /// loading screen still shows, instead of in its first frame.
-    /// </summary>
-    protected internal override void SceneLoaded(Scene scene) => SyncTransforms();
-
     // ----- the run ends -----
 
     protected internal override void Shutdown()
