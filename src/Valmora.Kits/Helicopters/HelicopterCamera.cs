@@ -46,6 +46,9 @@ public sealed class HelicopterCamera : Component
     /// <summary>Degrees per unit of "Mouse X"/"Mouse Y" while looking round.</summary>
     public float LookSensitivity = 2f;
 
+    /// <summary>Times <see cref="LookSensitivity"/>: the player's own setting.</summary>
+    public float SensitivityScale = 1f;
+
     /// <summary>Seconds after looking round before the view swings back behind.</summary>
     public float LookReturnDelay = 2.5f;
 
@@ -121,8 +124,9 @@ public sealed class HelicopterCamera : Component
         float stick = MathF.Abs(input.GetStick(GamepadAxis.RightX)) + MathF.Abs(input.GetStick(GamepadAxis.RightY));
         if ((held && (x != 0f || y != 0f)) || stick > 0f)
         {
-            _lookYaw = Math.Clamp(_lookYaw + x * LookSensitivity, -170f, 170f);
-            _lookPitch = Math.Clamp(_lookPitch - y * LookSensitivity, -20f, 55f);
+            float k = LookSensitivity * (float.IsFinite(SensitivityScale) ? Math.Clamp(SensitivityScale, 0.05f, 10f) : 1f);
+            _lookYaw = Math.Clamp(_lookYaw + x * k, -170f, 170f);
+            _lookPitch = Math.Clamp(_lookPitch - y * k, -20f, 55f);
             _sinceLook = 0f;
         }
         else

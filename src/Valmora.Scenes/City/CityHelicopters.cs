@@ -136,11 +136,9 @@ public static class CityHelicopters
         pilot.Transform.SetLocalPositionAndRotation(HelicopterRig.SeatPosition, Quaternion.Identity);
         if (pilot.GetComponent<Animator>() is { } pose) pose.RuntimeController = Resources.Load<AnimatorController>(CharacterAnimations.SeatedName);
 
-        mainCamera.SceneObject.AddComponent<HeliCamera>(c =>
-        {
-            c.freeMouseMovement = true;
-            c.Enabled = false;
-        });
+        HeliCamera follow = mainCamera.SceneObject.AddComponent<HeliCamera>(c => c.Enabled = false);
+        // Looking round is for a held mouse button or the right stick: the pointer on its own turns nothing.
+        mainCamera.SceneObject.AddComponent<FreeLookWhileHeld>(l => l.Camera = follow);
         Sensor(player);
 
         Button getIn = UiBuilder.Button(hud, GetInName, "Get in the helicopter");
