@@ -5,9 +5,8 @@ using Valmora.Kits.Helicopters;
 /// <summary>
 /// Lets the stored look sensitivity turn the camera faster or slower: the middle of the slider
 /// (0.5, the first-launch value) leaves the camera as tuned, each end halves or doubles it.
-/// It acts on the main camera's walking camera, whichever scene that is, and on the city
-/// helicopter's camera while that one is the main camera (the free-flight helicopter's camera
-/// reads the setting itself).
+/// It acts on whichever camera the main camera runs: the walking camera, the city helicopter's
+/// follow camera or the free-flight helicopter's, in whatever scene.
 /// </summary>
 public class LookSensitivity : Component
 {
@@ -23,7 +22,7 @@ public class LookSensitivity : Component
         if (!PlayerData.instance.IsAlive() || Camera.Main is not { } main) return;
         float scale = Scale(PlayerData.instance.sensitivity);
         if (main.TryGetComponent(out WalkingCamera? walking)) walking.SensitivityScale = scale;
-        // The city helicopter's own camera, while it is the one looking.
-        if (main.TryGetComponent(out HelicopterCamera? flying)) flying.SensitivityScale = scale;
+        if (main.TryGetComponent(out HelicopterCamera? follow)) follow.SensitivityScale = scale;
+        if (main.TryGetComponent(out HeliCamera? free)) free.SensitivityScale = scale;
     }
 }

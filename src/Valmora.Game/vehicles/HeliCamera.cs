@@ -7,8 +7,7 @@ using Valmora.Kits.Helicopters;
 /// and switched on only while flying. Each physics step it eases towards a point behind and above
 /// the helicopter tagged "Heli" (<see cref="positionBehindHeli"/> in the helicopter's own space,
 /// whose nose is its +Z), looks the way the flight script's nose points, 14 degrees down, and can
-/// add a free look, as quick as the player's look sensitivity says. The wheel brings the point
-/// forward and down, or back and up, without bounds.
+/// add a free look. The wheel brings the point forward and down, or back and up, without bounds.
 /// Its angles keep the usual camera sense (a positive pitch looks down, a positive yaw turns
 /// right); the engine's Euler angles turn the other way about both axes, hence the signs below.
 /// </summary>
@@ -37,6 +36,9 @@ public class HeliCamera : Component
 
     [NotCloned] private HelicopterFlight? _flight;
 
+    /// <summary>The player's look sensitivity, set by the settings: scales the free look (1 leaves it as tuned).</summary>
+    public float SensitivityScale { get; set; } = 1f;
+
     /// <summary>The point the camera eases towards, in the world.</summary>
     public Vector3 FollowPoint => ourDrone is null || ourDrone.IsDestroyed
         ? Transform.Position
@@ -56,10 +58,9 @@ public class HeliCamera : Component
         float dt = GameTime.Delta;
         if (freeMouseMovement)
         {
-            // The player's look sensitivity from the settings turns it faster or slower, as it does on foot.
-            float turn = dt * mouseSensitvity * PlayerLookScale();
-            mouseXwanted -= Input.GetAxis("Mouse Y") * turn;
-            mouseYwanted += Input.GetAxis("Mouse X") * turn;
+            float k = float.IsFinite(SensitivityScale) ? Math.Clamp(SensitivityScale, 0.05f, 10f) : 1f;
+            mouseXwanted -= Input.GetAxis("Mouse Y") * dt * mouseSensitvity * k;
+            mouseYwanted += Input.GetAxis("Mouse X") * dt * mouseSensitvity * k;
         }
         float scroll = Input.GetAxis("Mouse ScrollWheel");
         if (scroll != 0f)
@@ -68,8 +69,6 @@ public class HeliCamera : Component
             yScrollValue += scroll * yScrollAmountSensitivity;
         }
     }
-
-    private static float PlayerLookScale() => PlayerData.instance.IsAlive() ? LookSensitivity.Scale(PlayerData.instance.sensitivity) : 1f;
 
     protected override void OnPhysicsStep()
     {

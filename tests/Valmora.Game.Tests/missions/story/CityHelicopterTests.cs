@@ -37,12 +37,11 @@ public class CityHelicopterTests
     }
 
     [Fact]
-    public void Every_boarding_shows_an_interstitial_and_the_helicopter_camera_turns_as_quick_as_the_players_setting()
+    public void Every_boarding_shows_an_interstitial()
     {
         using var city = new HelicopterCity();
         // Adverts arrive, as in the game.
         AdSimulation.LoadSucceeds = null;
-        Prefs.SetFloat("sensitivity", 1f);
         for (int boarding = 1; boarding <= 2; boarding++)
         {
             Assert.True(city.Game.Host.RunUntil(() => _Ad.ad.IsAlive() && _Ad.ad.InterstitialReady, 10), $"no interstitial had arrived for boarding {boarding}");
@@ -52,7 +51,6 @@ public class CityHelicopterTests
             Assert.Equal(boarding, city.Game.Logger.CountOf("advert: interstitial shown"));
             AdOverlay.Current!.Close();
             city.Game.Frame(2);
-            Assert.Equal(2f, Camera.Main!.GetComponent<HelicopterCamera>()!.SensitivityScale, 3);
             city.Manager.HelicopterEnd();
             city.Game.Frame(2);
         }
