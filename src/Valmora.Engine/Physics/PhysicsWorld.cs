@@ -884,14 +884,17 @@ public sealed class PhysicsWorld : EngineSubsystem
             List<RigidBodyShape> parts = cs.Owner.Parts;
             parts[parts.IndexOf(cs)] = plain;
         }
+        // Placed before its shapes go in, so they enter the library's tree where they belong: a
+        // city's thousands of new bodies all added at the origin first and then moved away would
+        // each meet all the others there.
+        h.FrameVersion = h.Frame.Version;
+        Teleport(h);
         foreach (RigidBodyShape s in h.Shapes)
         {
             body.AddShape(s, MassInertiaUpdateMode.Preserve);
             _shapeOwners[s.ShapeId] = ((IColliderPart)s).Owner;
         }
         if (h.Component is not null) ApplyMass(h);
-        h.FrameVersion = h.Frame.Version;
-        Teleport(h);
     }
 
     private void BuildParts(Collider c)
