@@ -58,7 +58,7 @@ public static class FrameProfiler
         using CpuSamples? cpu = args.Contains("--cpu") ? new CpuSamples() : null;
         Result r = Run(host, frames, warmup, tracer, cpu);
         Console.WriteLine($"profile {plain[0]}: {frames} frames after {warmup} warm-up frames");
-        Console.WriteLine($"  frame time: mean {r.MeanMs:F4} ms, p50 {r.P50Ms:F4} ms, p99 {r.P99Ms:F4} ms, max {r.MaxMs:F4} ms");
+        Console.WriteLine($"  frame time: mean {r.MeanMs:F4} ms, p50 {r.P50Ms:F4} ms, p99 {r.P99Ms:F4} ms, max {r.MaxMs:F4} ms (the slowest frame {r.MaxMs / r.P50Ms:F2} times the middle one)");
         Console.WriteLine($"  allocated: {r.AllocatedBytes} bytes in all, {r.AllocatedBytes / (double)frames:F1} bytes per frame");
         Console.WriteLine($"  allocated on other threads: {r.OtherThreadBytes} bytes (the runtime's own threads and the physics workers)");
         tracer?.StopAndReport(Console.Out);

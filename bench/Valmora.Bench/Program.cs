@@ -45,6 +45,16 @@ if (args.Length > 0 && args[0] == "camera-steps")
 {
     return CameraSteps.Run(args[1..]);
 }
+// "block-switch [rounds] [--cpu]" times switching one city block's contents on and off.
+if (args.Length > 0 && args[0] == "block-switch")
+{
+    return BlockSwitchFigures.Run(args[1..]);
+}
+// "flight-frames [frames]" lists the slowest frames of the city flight and the blocks that switched in each.
+if (args.Length > 0 && args[0] == "flight-frames")
+{
+    return CityFlightProfile.SlowFrames(args[1..]);
+}
 // "load-frames" times the first frames of the city after it loads, each way in a fresh process.
 if (args.Length > 0 && args[0] == "load-frames")
 {

@@ -82,6 +82,26 @@ public class ComponentFieldTests
             }
         },
         { typeof(IslandNavMesh), new[] { "_destinationCube", "_destinationRider", "_navMeshAgent" } },
+        {
+            typeof(Manager), new[]
+            {
+                "BuildState", "SmokePartekle", "BigBoome", "vcam", "camerHeli", "Helicopter", "Props", "Objects", "person", "rb", "cube",
+                "HeliModel", "General", "Heli", "AnimationAfterBoom", "index", "controller",
+            }
+        },
+        { typeof(PlayerSCR), new[] { "static HelInt", "HellicopterSit" } },
+        { typeof(BuildingActivatior), new[] { "Ns", "_transform" } },
+        { typeof(HelicopterXZone), Array.Empty<string>() },
+        { typeof(Heli), new[] { "GetIn", "GetOut", "Player", "PlayerCamera", "MainPanel", "Anim", "HeliSound", "Trig", "T", "Target", "bul" } },
+        {
+            typeof(HeliCamera), new[]
+            {
+                "ourDrone", "velocitiCameraFollow", "positionBehindHeli", "cameraFollowPositionTime", "freeMouseMovement", "mouseXwanted", "mouseYwanted",
+                "mouseSensitvity", "currentXPos", "currentYPos", "xVelocity", "yVelocity", "mouseFollowTime", "zScrollAmountSensitivity",
+                "yScrollAmountSensitivity", "zScrollValue", "yScrollValue",
+            }
+        },
+        { typeof(SitHelicopterEnableFalse), new[] { "Button" } },
         { typeof(TigerTriger), new[] { "PanelLoss", "AnimatorTiger", "PanelLossAnimator" } },
         { typeof(TimerIsland), new[] { "timer", "timeMissia", "isLastElement", "canvasLoss" } },
         { typeof(IslandBlackBackround), new[] { "Effect" } },
@@ -179,6 +199,25 @@ public class ComponentFieldTests
             }
         },
         { typeof(IslandNavMesh), new[] { "_destinationCube Transform", "_destinationRider Transform", "_navMeshAgent NavMeshAgent" } },
+        {
+            typeof(Manager), new[]
+            {
+                "BuildState SceneObject", "SmokePartekle SceneObject", "vcam SceneObject", "Helicopter SceneObject[]", "Props SceneObject[]", "Objects SceneObject[]",
+                "person SceneObject", "rb Rigidbody", "cube SceneObject", "General AnimatorController", "Heli AnimatorController",
+                "AnimationAfterBoom SceneObject", "index Int32", "controller HelicopterController",
+            }
+        },
+        { typeof(PlayerSCR), new[] { "HelInt Int32", "HellicopterSit SceneObject" } },
+        { typeof(BuildingActivatior), new[] { "Ns SceneObject[]", "_transform Transform" } },
+        { typeof(Heli), new[] { "GetIn SceneObject", "Player SceneObject", "PlayerCamera SceneObject", "Trig SceneObject", "T SceneObject", "bul Boolean" } },
+        {
+            typeof(HeliCamera), new[]
+            {
+                "ourDrone SceneObject", "velocitiCameraFollow Vector3", "positionBehindHeli Vector3", "cameraFollowPositionTime Single", "freeMouseMovement Boolean",
+                "mouseSensitvity Single", "zScrollValue Single", "yScrollValue Single",
+            }
+        },
+        { typeof(SitHelicopterEnableFalse), new[] { "Button Button" } },
         { typeof(TigerTriger), new[] { "PanelLoss SceneObject", "AnimatorTiger Animator", "PanelLossAnimator Animator" } },
         { typeof(TimerIsland), new[] { "timer TextLabel", "timeMissia Single", "isLastElement Boolean", "canvasLoss SceneObject" } },
         { typeof(IslandBlackBackround), new[] { "Effect Animator" } },

@@ -20,6 +20,11 @@ public static class MemoryTrips
         int trips = args.FirstOrDefault(static a => !a.StartsWith("--", StringComparison.Ordinal)) is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 10;
         bool headless = args.Contains("--headless");
         var logger = new Logger { EchoToConsole = false };
+        string freed = "";
+        logger.LineWritten += l =>
+        {
+            if (l.Text.StartsWith("graphics memory", StringComparison.Ordinal)) freed = l.Text;
+        };
         using var host = new GameHost(new HostOptions { Headless = headless, Scene = "Menu" }, GameScenes.BuildList(), logger, persist: false);
         var resident = new List<long>();
         var managed = new List<long>();
@@ -39,7 +44,8 @@ public static class MemoryTrips
                     managed.Add(GC.GetTotalMemory(forceFullCollection: true));
                     using Process self = Process.GetCurrentProcess();
                     resident.Add(self.WorkingSet64);
-                    Console.WriteLine($"memory: after trip {trip}: resident {Mb(resident[^1])}, managed {Mb(managed[^1])}");
+                    Console.WriteLine($"memory: after trip {trip}: resident {Mb(resident[^1])}, managed {Mb(managed[^1])}{(freed.Length > 0 ? "; " + freed : "")}");
+                    freed = "";
                 }
                 if (trip == trips)
                 {

@@ -93,7 +93,7 @@ public static class CityRenderComparison
         var seen = new List<Seen>();
         for (int i = 0; i < frames; i++) seen.Add(new Seen());
         // Warm both up: uploads, shader compiles, batch arrays growing to size.
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < Math.Max(3, 400 / frames); i++)
         {
             drive?.Rewind();
             long ignored = 0;

@@ -77,6 +77,9 @@ internal sealed class BodyHost
 
     public bool IsStatic => Component is null;
 
+    /// <summary>A switched-off static collider's body, waiting out of the world's lists (see <c>PhysicsWorld.Park</c>).</summary>
+    public bool Parked;
+
     /// <summary>Room in the library's tables for this body: contacts, touching bodies, its island's bodies.</summary>
     internal (int Contacts, int Connections, int Island) TableCapacities => LibraryTables.Capacities(Body);
 

@@ -25,6 +25,7 @@ public abstract class Collider : Component
     [NotCloned] internal int SeenLayer = -1;
     [NotCloned] internal bool LayerQueued;
     [NotCloned] internal readonly ColliderFlags Flags = new();
+    [NotCloned] internal int TriggerPairs;
     [NotCloned] private bool _warned;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
@@ -67,6 +68,8 @@ public abstract class Collider : Component
     protected sealed override void OnEnabled() => SceneObject.Engine.Get<PhysicsWorld>().AddCollider(this);
 
     protected sealed override void OnDisabled() => World?.RemoveCollider(this);
+
+    protected sealed override void OnDestroyed() => World?.ForgetParked(this);
 
     /// <summary>Tells the physics world the shape's own values changed.</summary>
     private protected void ShapeChanged()

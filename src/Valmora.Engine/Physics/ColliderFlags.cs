@@ -5,4 +5,7 @@ internal sealed class ColliderFlags
 {
     public int Layer;
     public bool IsTrigger;
+
+    /// <summary>Switched off, its body waiting below the world: it meets nothing.</summary>
+    public bool Parked;
 }

@@ -18,7 +18,7 @@ internal sealed class PairFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         ColliderFlags? a = FlagsOf(proxyA), b = FlagsOf(proxyB);
-        if (a is null || b is null || a.IsTrigger || b.IsTrigger) return false;
+        if (a is null || b is null || a.IsTrigger || b.IsTrigger || a.Parked || b.Parked) return false;
         return !_layers.Ignores(a.Layer, b.Layer);
     }
 

@@ -709,6 +709,14 @@ public sealed class PhysicsWorld : EngineSubsystem
         h.Shapes.Clear();
         _world.Remove(h.Body);
         h.Detach();
+        h.Parked = false;
+        TakeOutOfList(h);
+        if (!h.IsStatic) _moving.Remove(h);
+    }
+
+    private void TakeOutOfList(BodyHost h)
+    {
+        if (h.Slot < 0) return;
         int last = _hosts.Count - 1;
         if (h.Slot != last)
         {
@@ -718,7 +726,77 @@ public sealed class PhysicsWorld : EngineSubsystem
         }
         _hosts.RemoveAt(last);
         h.Slot = -1;
-        if (!h.IsStatic) _moving.Remove(h);
+    }
+
+    // ----- switched-off static colliders -----
+
+    /// <summary>
+    /// A static collider switched off (its object or a parent deactivated, not destroyed) keeps
+    /// its body and shapes where they are, out of every list the world walks: the contact filter
+    /// lets it meet nothing and no query or trigger takes it, as it is no longer registered.
+    /// Switched on again, it is back as it was, so a block of the city going off and on makes
+    /// nothing anew and moves nothing in the library's tree.
+    /// </summary>
+    private bool Park(Collider c)
+    {
+        if (c.Host is not { IsStatic: true } h || h.Colliders.Count != 1 || Doomed(c)) return false;
+        h.Parked = true;
+        c.Flags.Parked = true;
+        TakeOutOfList(h);
+        return true;
+    }
+
+    /// <summary>Brings back a switched-off static collider's own body, where its object stands now.</summary>
+    private bool Unpark(Collider c)
+    {
+        if (c.Host is not { Parked: true } h) return false;
+        if (NearestBody(c) is not null)
+        {
+            // It rides on a body now: its own goes, and it joins that body's shapes.
+            ForgetParked(c);
+            return false;
+        }
+        h.Parked = false;
+        c.Flags.Parked = false;
+        h.Slot = _hosts.Count;
+        _hosts.Add(h);
+        c.SyncedVersion = -1;
+        if (c.ShapeDirty || h.ShapesDirty)
+        {
+            h.ShapesDirty = true;
+            _dirtyHosts.Add(h);
+        }
+        else
+        {
+            // Moved while it was off, it is put where its object stands now.
+            CheckHost(h);
+            // Back in the world as if just put there: its trigger pairs are looked for anew.
+            Stir(h);
+        }
+        _structureDirty = true;
+        return true;
+    }
+
+    /// <summary>A switched-off static collider was destroyed: its waiting body goes for good.</summary>
+    internal void ForgetParked(Collider c)
+    {
+        if (c.Host is not { Parked: true } h) return;
+        c.Host = null;
+        c.Parts.Clear();
+        c.Flags.Parked = false;
+        h.Colliders.Clear();
+        DestroyHost(h);
+    }
+
+    /// <summary>Being destroyed, or its scene unloaded: not worth keeping.</summary>
+    private static bool Doomed(Collider c)
+    {
+        if (c.IsDestroyPending || c.IsDestroyed || c.SceneObject.Scene.IsUnloading) return true;
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.IsDestroyPending || t.SceneObject.IsDestroyed) return true;
+        }
+        return false;
     }
 
     /// <summary>Takes a collider's shapes off its body; a static collider's own body goes with them.</summary>
@@ -806,14 +884,17 @@ public sealed class PhysicsWorld : EngineSubsystem
             List<RigidBodyShape> parts = cs.Owner.Parts;
             parts[parts.IndexOf(cs)] = plain;
         }
+        // Placed before its shapes go in, so they enter the library's tree where they belong: a
+        // city's thousands of new bodies all added at the origin first and then moved away would
+        // each meet all the others there.
+        h.FrameVersion = h.Frame.Version;
+        Teleport(h);
         foreach (RigidBodyShape s in h.Shapes)
         {
             body.AddShape(s, MassInertiaUpdateMode.Preserve);
             _shapeOwners[s.ShapeId] = ((IColliderPart)s).Owner;
         }
         if (h.Component is not null) ApplyMass(h);
-        h.FrameVersion = h.Frame.Version;
-        Teleport(h);
     }
 
     private void BuildParts(Collider c)
@@ -926,9 +1007,10 @@ public sealed class PhysicsWorld : EngineSubsystem
         // now makes sure the first one does.
         c.Transform.Watch |= TransformWatch.Physics;
         _ = c.Transform.LocalToWorld;
+        if (c.IsTrigger) _triggers.Add(c);
+        if (Unpark(c)) return;
         c.ShapeDirty = true;
         c.SyncedVersion = -1;
-        if (c.IsTrigger) _triggers.Add(c);
         _homeless.Add(c);
         _structureDirty = true;
     }
@@ -945,7 +1027,10 @@ public sealed class PhysicsWorld : EngineSubsystem
         }
         Triggers.OnColliderRemoved(c);
         Contacts.OnColliderRemoved(c, rebuilding: false);
-        if (c.Host is not null) DetachFromHost(c);
+        if (c.Host is not null)
+        {
+            if (!Park(c)) DetachFromHost(c);
+        }
         else _homeless.Remove(c);
         if (c.IsTrigger) _triggers.Remove(c);
         _structureDirty = true;

@@ -137,7 +137,7 @@ internal sealed class TriggerTracker
         {
             if (_candidates[i] is not RigidBodyShape shape || shape is not IColliderPart op) continue;
             Collider other = op.Owner;
-            if (other == self || shape.RigidBody is null || shape.RigidBody == part.RigidBody) continue;
+            if (other == self || !other.Registered || shape.RigidBody is null || shape.RigidBody == part.RigidBody) continue;
             if (restingTriggersOnly && (!other.IsTrigger || !other.Registered || !Rests(other) || layers.IgnoresAll(other.SceneObject.Layer))) continue;
             // Two colliders of one object never report each other.
             if (other.SceneObject == self.SceneObject) continue;
@@ -147,7 +147,12 @@ internal sealed class TriggerTracker
             if (known && _pairs[slot].SeenStep == _step) continue;
             var ba = part.RigidBody;
             var bb = shape.RigidBody;
-            if (!NarrowPhase.Overlap(in part, in shape, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) continue;
+            // Two boxes square to the world (the city's block volumes and the volume that switches
+            // them) overlap exactly when their boxes do: no need for the general test.
+            bool overlap = IsSquareBox(part) && IsSquareBox(shape)
+                ? BoxesOverlap(part.WorldBoundingBox, shape.WorldBoundingBox)
+                : NarrowPhase.Overlap(in part, in shape, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+            if (!overlap) continue;
             if (known)
             {
                 CollectionsMarshal.AsSpan(_pairs)[slot].SeenStep = _step;
@@ -163,13 +168,39 @@ internal sealed class TriggerTracker
             };
             _index[key] = _pairs.Count;
             _pairs.Add(pair);
+            pair.A.TriggerPairs++;
+            pair.B.TriggerPairs++;
             Queue(PhysicsEventKind.TriggerEnter, pair.A, pair.B);
         }
+    }
+
+    /// <summary>Boxes that share some room: touching faces, as the general test has it, are not enough.</summary>
+    private static bool BoxesOverlap(in JBoundingBox a, in JBoundingBox b)
+    {
+        const float skin = 1e-4f;
+        return a.Min.X < b.Max.X - skin && b.Min.X < a.Max.X - skin
+            && a.Min.Y < b.Max.Y - skin && b.Min.Y < a.Max.Y - skin
+            && a.Min.Z < b.Max.Z - skin && b.Min.Z < a.Max.Z - skin;
+    }
+
+    /// <summary>A box shape whose body is not turned and which its own placement does not turn either.</summary>
+    private static bool IsSquareBox(RigidBodyShape s)
+    {
+        if (s.RigidBody is not { } body) return false;
+        JQuaternion q = body.Orientation;
+        if (MathF.Abs(q.X) > 1e-6f || MathF.Abs(q.Y) > 1e-6f || MathF.Abs(q.Z) > 1e-6f) return false;
+        if (s is ColliderBox) return true;
+        if (s is not ColliderShape { OriginalShape: BoxShape } cs) return false;
+        JMatrix m = cs.Transformation;
+        return MathF.Abs(m.M12) < 1e-6f && MathF.Abs(m.M13) < 1e-6f && MathF.Abs(m.M21) < 1e-6f
+            && MathF.Abs(m.M23) < 1e-6f && MathF.Abs(m.M31) < 1e-6f && MathF.Abs(m.M32) < 1e-6f;
     }
 
     /// <summary>The collider left the world: each pair it was in exits now.</summary>
     public void OnColliderRemoved(Collider c)
     {
+        // Most colliders leaving (a block of buildings switched off) are in no pair at all.
+        if (c.TriggerPairs <= 0) return;
         for (int i = _pairs.Count - 1; i >= 0; i--)
         {
             Pair p = _pairs[i];
@@ -181,6 +212,11 @@ internal sealed class TriggerTracker
 
     public void Clear()
     {
+        foreach (Pair p in _pairs)
+        {
+            p.A.TriggerPairs = 0;
+            p.B.TriggerPairs = 0;
+        }
         _pairs.Clear();
         _index.Clear();
     }
@@ -192,6 +228,8 @@ internal sealed class TriggerTracker
     {
         Pair gone = _pairs[slot];
         _index.Remove(PairKey.Of(gone.A, gone.B));
+        gone.A.TriggerPairs--;
+        gone.B.TriggerPairs--;
         int last = _pairs.Count - 1;
         if (slot != last)
         {

@@ -130,6 +130,7 @@ public sealed class RenderWorld : EngineSubsystem
         Add(_renderers, r, static x => x.WorldIndex, static (x, i) => x.WorldIndex = i);
         r.Transform.Watch |= TransformWatch.Render;
         _grid.Add(r);
+        r.MovedFrame = Engine.Clock.FrameCount;
         Changed(r.SceneObject.Layer);
     }
 
@@ -145,6 +146,7 @@ public sealed class RenderWorld : EngineSubsystem
     internal void BoundsChanged(Renderer r)
     {
         _grid.Moved(r);
+        r.MovedFrame = Engine.Clock.FrameCount;
         Changed(r.SceneObject.Layer);
     }
 
@@ -249,7 +251,9 @@ public sealed class RenderWorld : EngineSubsystem
             IReadOnlyList<Component> list = moved[i].SceneObject.Components;
             for (int k = 0; k < list.Count; k++)
             {
-                if (list[k] is Renderer { WorldIndex: >= 0 } r && _grid.Moved(r)) Changed(r.SceneObject.Layer);
+                if (list[k] is not Renderer { WorldIndex: >= 0 } r || !_grid.Moved(r)) continue;
+                r.MovedFrame = Engine.Clock.FrameCount;
+                Changed(r.SceneObject.Layer);
             }
         }
         moved.Clear();

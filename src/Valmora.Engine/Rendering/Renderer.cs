@@ -23,6 +23,9 @@ public abstract class Renderer : Component
     [NotCloned] internal int GridLayer;
     [NotCloned] internal Bounds GridBounds;
 
+    /// <summary>The frame it last came, moved or changed its mesh: what has not for a while counts as standing still.</summary>
+    [NotCloned] internal long MovedFrame;
+
     /// <summary>Seen by at least one camera in the last frame.</summary>
     [field: NotCloned]
     public bool IsVisible { get; internal set; }

@@ -1,10 +1,12 @@
 using Valmora.Engine;
 using Valmora.Kits.Cameras;
+using Valmora.Kits.Helicopters;
 
 /// <summary>
 /// Lets the stored look sensitivity turn the camera faster or slower: the middle of the slider
 /// (0.5, the first-launch value) leaves the camera as tuned, each end halves or doubles it.
-/// It acts on the main camera's walking camera, whichever scene that is.
+/// It acts on whichever camera the main camera runs: the walking camera, the city helicopter's
+/// follow camera or the free-flight helicopter's, in whatever scene.
 /// </summary>
 public class LookSensitivity : Component
 {
@@ -17,7 +19,10 @@ public class LookSensitivity : Component
 
     protected override void OnFrame()
     {
-        if (!PlayerData.instance.IsAlive() || Camera.Main is not { } main || !main.TryGetComponent(out WalkingCamera? walking)) return;
-        walking.SensitivityScale = Scale(PlayerData.instance.sensitivity);
+        if (!PlayerData.instance.IsAlive() || Camera.Main is not { } main) return;
+        float scale = Scale(PlayerData.instance.sensitivity);
+        if (main.TryGetComponent(out WalkingCamera? walking)) walking.SensitivityScale = scale;
+        if (main.TryGetComponent(out HelicopterCamera? follow)) follow.SensitivityScale = scale;
+        if (main.TryGetComponent(out HeliCamera? free)) free.SensitivityScale = scale;
     }
 }

@@ -36,6 +36,9 @@ public class HeliCamera : Component
 
     [NotCloned] private HelicopterFlight? _flight;
 
+    /// <summary>The player's look sensitivity, set by the settings: scales the free look (1 leaves it as tuned).</summary>
+    public float SensitivityScale { get; set; } = 1f;
+
     /// <summary>The point the camera eases towards, in the world.</summary>
     public Vector3 FollowPoint => ourDrone is null || ourDrone.IsDestroyed
         ? Transform.Position
@@ -55,8 +58,9 @@ public class HeliCamera : Component
         float dt = GameTime.Delta;
         if (freeMouseMovement)
         {
-            mouseXwanted -= Input.GetAxis("Mouse Y") * dt * mouseSensitvity;
-            mouseYwanted += Input.GetAxis("Mouse X") * dt * mouseSensitvity;
+            float k = float.IsFinite(SensitivityScale) ? Math.Clamp(SensitivityScale, 0.05f, 10f) : 1f;
+            mouseXwanted -= Input.GetAxis("Mouse Y") * dt * mouseSensitvity * k;
+            mouseYwanted += Input.GetAxis("Mouse X") * dt * mouseSensitvity * k;
         }
         float scroll = Input.GetAxis("Mouse ScrollWheel");
         if (scroll != 0f)

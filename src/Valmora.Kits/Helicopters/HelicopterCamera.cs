@@ -46,6 +46,9 @@ public sealed class HelicopterCamera : Component
     /// <summary>Degrees per unit of "Mouse X"/"Mouse Y" while looking round.</summary>
     public float LookSensitivity = 2f;
 
+    /// <summary>The player's look sensitivity: scales the look round (1 leaves it as set).</summary>
+    public float SensitivityScale = 1f;
+
     /// <summary>Seconds after looking round before the view swings back behind.</summary>
     public float LookReturnDelay = 2.5f;
 
@@ -57,6 +60,9 @@ public sealed class HelicopterCamera : Component
     [NotCloned] private float _sinceLook = 99f;
     [NotCloned] private float _fov;
     [NotCloned] private bool _placed;
+
+    /// <summary>Degrees the view is turned round the helicopter by looking, right positive.</summary>
+    public float LookYaw => _lookYaw;
 
     /// <summary>Jumps to its place behind the target on the next frame.</summary>
     public void Snap() => _placed = false;
@@ -121,8 +127,9 @@ public sealed class HelicopterCamera : Component
         float stick = MathF.Abs(input.GetStick(GamepadAxis.RightX)) + MathF.Abs(input.GetStick(GamepadAxis.RightY));
         if ((held && (x != 0f || y != 0f)) || stick > 0f)
         {
-            _lookYaw = Math.Clamp(_lookYaw + x * LookSensitivity, -170f, 170f);
-            _lookPitch = Math.Clamp(_lookPitch - y * LookSensitivity, -20f, 55f);
+            float k = float.IsFinite(SensitivityScale) ? Math.Clamp(SensitivityScale, 0.05f, 10f) : 1f;
+            _lookYaw = Math.Clamp(_lookYaw + x * LookSensitivity * k, -170f, 170f);
+            _lookPitch = Math.Clamp(_lookPitch - y * LookSensitivity * k, -20f, 55f);
             _sinceLook = 0f;
         }
         else

@@ -11,15 +11,21 @@ namespace Valmora.Scenes.City;
 /// How the city keeps its cost to what is near the player: a wide, flat activation volume floats
 /// at a height of 150 over the player (over the player's car or helicopter too), and each block's
 /// buildings, trees, lamps and pavement are switched on while the block's volume overlaps it and
-/// off once it leaves. Beyond it the city is drawn as a skyline of plain windowed boxes, a handful
+/// off once it leaves. Each block's own volume is drawn in from its edges by a few metres, by a
+/// different amount for each block, so as the activation volume's edge sweeps across a row of
+/// blocks they come and go one or two at a time, not the whole row in one step; both kinds of
+/// volume are boxes square to the streets, which the physics tests cheaply. Beyond it the city is drawn as a skyline of plain windowed boxes, a handful
 /// of merged meshes that sit just inside the real buildings, so they never show where the real
 /// ones stand: on foot only the towers (which rise over the rooftops), and once the player has
 /// taken to the air or the bike, every building with the pavements under them.
 /// </summary>
 public static class CityActivation
 {
-    /// <summary>Half the volume's width: blocks within about this far of the player are switched on.</summary>
-    public const float Reach = 330f;
+    /// <summary>Half the volume's side: blocks about this far from the player, along the streets, are switched on.</summary>
+    public const float Reach = 200f;
+
+    /// <summary>The most a block's volume is drawn in by, from each side.</summary>
+    public const float MostInset = 14f;
 
     /// <summary>Blocks across a skyline piece.</summary>
     public const int DistrictSize = 5;
@@ -27,7 +33,7 @@ public static class CityActivation
     /// <summary>From this many storeys a building shows in the skyline on foot.</summary>
     public const int TowerStoreys = 9;
 
-    private const float Inset = 0.35f;
+    private const float SkylineInset = 0.35f;
 
     public sealed record Parts(BuildingActivatior Volume, SceneObject Skyline, SceneObject Towers);
 
@@ -37,7 +43,7 @@ public static class CityActivation
     public static Parts Build(CityPlan plan, Transform blocks, Transform follow, Vector3 start)
     {
         var volume = new SceneObject("Building Activation") { Layer = GameLayers.Activation };
-        volume.Transform.Position = new Vector3(start.X, BuildingActivatior.Height, start.Z);
+        volume.Transform.SetPositionAndRotation(new Vector3(start.X, BuildingActivatior.Height, start.Z), Quaternion.Identity);
         volume.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
@@ -48,10 +54,16 @@ public static class CityActivation
             a._transform = follow;
             a.Ns = new SceneObject?[] { blocks.SceneObject };
         });
-        // The blocks the volume does not reach at the start would never hear it leave them.
         foreach (Transform block in blocks.Children)
         {
-            if (!block.SceneObject.CompareTag(BuildingActivatior.CityTag) || Reaches(start, block.Position)) continue;
+            if (!block.SceneObject.CompareTag(BuildingActivatior.CityTag)) continue;
+            if (block.SceneObject.GetComponent<BoxCollider>() is { IsTrigger: true } own)
+            {
+                float inset = Inset(block.Position) * 2f;
+                own.Size = new Vector3(CityPlan.BlockSize - inset, own.Size.Y, CityPlan.BlockSize - inset);
+            }
+            // The blocks the volume does not reach at the start would never hear it leave them.
+            if (Reaches(start, block.Position)) continue;
             foreach (Transform child in block.Children) child.SceneObject.SetActive(false);
         }
 
@@ -72,11 +84,21 @@ public static class CityActivation
         return new Parts(activatior, skyline, towers);
     }
 
-    /// <summary>Whether a block centred at <paramref name="block"/> overlaps the volume over <paramref name="at"/>.</summary>
+    /// <summary>Whether the volume of the block centred at <paramref name="block"/> overlaps the volume over <paramref name="at"/>.</summary>
     public static bool Reaches(Vector3 at, Vector3 block)
     {
-        float half = Reach + CityPlan.BlockSize * 0.5f;
+        float half = CityPlan.BlockSize * 0.5f - Inset(block) + Reach;
         return MathF.Abs(block.X - at.X) < half && MathF.Abs(block.Z - at.Z) < half;
+    }
+
+    /// <summary>How far the block centred at <paramref name="block"/> has its volume drawn in from each side: the same for a block every time.</summary>
+    public static float Inset(Vector3 block)
+    {
+        uint h = (uint)(int)MathF.Round(block.X / 8f) * 73856093u ^ (uint)(int)MathF.Round(block.Z / 8f) * 19349663u;
+        h ^= h >> 13;
+        h *= 0x5bd1e995u;
+        h ^= h >> 15;
+        return (h % 1000u) / 1000f * MostInset;
     }
 
     private static SceneObject Piece(Transform parent, string name, Mesh mesh, Material material)
@@ -104,7 +126,7 @@ public static class CityActivation
                 float width = Math.Max(1, (int)MathF.Round(p.Footprint.X / CityPlan.Bay)) * CityPlan.Bay - 0.2f;
                 float depth = Math.Max(1, (int)MathF.Round(p.Footprint.Y));
                 float height = storeys * CityPlan.Storey;
-                Mesh box = BuildingMeshes.Block(MathF.Max(0.5f, width - Inset * 2f), height - Inset, MathF.Max(0.5f, depth - Inset * 2f));
+                Mesh box = BuildingMeshes.Block(MathF.Max(0.5f, width - SkylineInset * 2f), height - SkylineInset, MathF.Max(0.5f, depth - SkylineInset * 2f));
                 (byte r, byte g, byte bl) = BuildingPalette.Colours[p.Colour % BuildingPalette.Count];
                 Matrix4x4 place = Matrix4x4.CreateRotationY(p.Yaw * Rotations.Deg2Rad) * Matrix4x4.CreateTranslation(p.Center + new Vector3(0f, 0.15f, 0f));
                 b.Add(box, place, Color.FromBytes(r, g, bl));

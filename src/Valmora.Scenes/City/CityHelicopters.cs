@@ -136,11 +136,10 @@ public static class CityHelicopters
         pilot.Transform.SetLocalPositionAndRotation(HelicopterRig.SeatPosition, Quaternion.Identity);
         if (pilot.GetComponent<Animator>() is { } pose) pose.RuntimeController = Resources.Load<AnimatorController>(CharacterAnimations.SeatedName);
 
-        mainCamera.SceneObject.AddComponent<HeliCamera>(c =>
-        {
-            c.freeMouseMovement = true;
-            c.Enabled = false;
-        });
+        // Looking round is for a held mouse button or the right stick: the pointer on its own turns
+        // nothing. Put on first, it has its say each frame before the camera reads the pointer.
+        FreeLookWhileHeld freeLook = mainCamera.SceneObject.AddComponent<FreeLookWhileHeld>();
+        freeLook.Camera = mainCamera.SceneObject.AddComponent<HeliCamera>(c => c.Enabled = false);
         Sensor(player);
 
         Button getIn = UiBuilder.Button(hud, GetInName, "Get in the helicopter");

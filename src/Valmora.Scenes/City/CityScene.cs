@@ -83,6 +83,7 @@ public static class CityScene
         GameLayers.Define();
         World.Sky(top: "#3F7FD0", horizon: "#D9E8F2", ground: "#6A7368", ambient: "#8FA3BE", fog: "#CFDCE6", fogStart: 120f, fogEnd: 620f);
         World.Sun(new Vector3(0.55f, -0.7f, 0.45f), color: "#FFF2DE", intensity: 1.7f);
+        World.Bloom(0.55f, 0.9f, 0.2f);
         var kit = new CityKit();
         yield return 0.02f;
 

@@ -25,6 +25,7 @@ public static class HouseScene
         GameLayers.Define();
         World.Sky(top: "#5B8FD1", horizon: "#F3E6D2", ground: "#7A6A58", ambient: "#C9B49A", fog: "#EFE3D2", fogStart: 60f, fogEnd: 300f);
         Light sun = World.Sun(new Vector3(-0.5f, -0.45f, -0.7f), color: "#FFE6C4", intensity: 1.2f);
+        World.Bloom(0.45f, 0.9f, 0.25f);
         sun.Shadows = ShadowMode.None;
 
         var house = new SceneObject("House Interior");

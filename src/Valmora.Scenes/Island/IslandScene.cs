@@ -51,6 +51,7 @@ public static class IslandScene
         GameLayers.Define();
         World.Sky(top: "#2F8BDA", horizon: "#CDEBF7", ground: "#6B8A6E", ambient: "#9AB8C8", fog: "#CFEAF4", fogStart: 160f, fogEnd: 720f);
         World.Sun(new Vector3(-0.45f, -0.7f, 0.55f), color: "#FFF2D8", intensity: 1.75f);
+        World.Bloom(0.5f, 0.9f, 0.2f);
         yield return 0.03f;
 
         var walkable = new List<SceneObject> { IslandTerrain.Ground() };

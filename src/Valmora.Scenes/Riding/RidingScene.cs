@@ -32,6 +32,7 @@ public static class RidingScene
         GameLayers.Define();
         World.Sky(top: "#4A86D6", horizon: "#F4D9B8", ground: "#6E8A64", ambient: "#A7B3C2", fog: "#E9DCCB", fogStart: 150f, fogEnd: 900f);
         World.Sun(new Vector3(0.3f, -0.35f, 0.88f), color: "#FFE0B8", intensity: 1.6f);
+        World.Bloom(0.55f, 0.9f, 0.2f);
 
         var land = World.Shape("Headland", Meshes.Cylinder(RoadRadius + 30f, 4f, 96), new Vector3(0f, -2f, 0f), new Material("Meadow", Color.FromHex("#6FA656")) { MainTexture = GameTextures.Grass }, shadows: false);
         land.Layer = GameLayers.Ground;

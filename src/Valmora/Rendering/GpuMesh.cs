@@ -9,6 +9,9 @@ internal sealed class GpuMesh
     /// <summary>The resources that uploaded it; a copy made by an earlier set is made again.</summary>
     public object? Owner;
 
+    /// <summary>The engine's mesh, held weakly: once the game lets go of it the card's copy can go too.</summary>
+    public WeakReference<Engine.Mesh>? Source;
+
     /// <summary>The triangles it was made with: while they stay the same array, new vertices are written over the old ones.</summary>
     public int[]? Indices;
 

@@ -10,7 +10,9 @@ namespace Valmora.Rendering;
 
 /// <summary>
 /// Copies of the engine's meshes and textures on the graphics card, made on first use and
-/// refreshed when their version moves. Shared by the 3D renderer and the 2D painter.
+/// refreshed when their version moves. Shared by the 3D renderer and the 2D painter. Each copy
+/// holds its engine object only weakly: <see cref="Sweep"/> (after a scene goes) frees the copies
+/// of everything the game no longer holds, so trip after trip between scenes keeps memory level.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
@@ -40,7 +42,7 @@ internal sealed unsafe class GpuResources : IDisposable
             Raylib.UnloadMesh(old.Mesh);
             _meshes.Remove(old);
         }
-        var created = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version, Owner = this, Indices = mesh.Indices, VertexCount = mesh.VertexCount, Colors = HasColors(mesh) };
+        var created = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version, Owner = this, Indices = mesh.Indices, VertexCount = mesh.VertexCount, Colors = HasColors(mesh), Source = new WeakReference<EngineMesh>(mesh) };
         mesh.GpuData = created;
         _meshes.Add(created);
         return created.Mesh;
@@ -72,7 +74,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         RenderTexture2D target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        var created = new GpuTexture { Target = target, Texture = target.Texture, IsTarget = true, Width = rt.Width, Height = rt.Height, Owner = this };
+        var created = new GpuTexture { Target = target, Texture = target.Texture, IsTarget = true, Width = rt.Width, Height = rt.Height, Owner = this, Source = new WeakReference<EngineTexture>(rt) };
         rt.GpuData = created;
         _textures.Add(created);
         return target;
@@ -108,7 +110,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        var created = new GpuTexture { Texture = tex, Version = t.Version, Width = t.Width, Height = t.Height };
+        var created = new GpuTexture { Texture = tex, Version = t.Version, Width = t.Width, Height = t.Height, Source = new WeakReference<EngineTexture>(t) };
         _byId[t.Id] = created;
         _textures.Add(created);
         return tex;
@@ -172,6 +174,37 @@ internal sealed unsafe class GpuResources : IDisposable
             }
         }
     }
+
+    /// <summary>Frees the card's copies of meshes and textures the game has let go of; how many went.</summary>
+    public int Sweep()
+    {
+        int freed = 0;
+        for (int i = _meshes.Count - 1; i >= 0; i--)
+        {
+            GpuMesh m = _meshes[i];
+            if (m.Source is null || m.Source.TryGetTarget(out _)) continue;
+            Raylib.UnloadMesh(m.Mesh);
+            _meshes.RemoveAt(i);
+            freed++;
+        }
+        for (int i = _textures.Count - 1; i >= 0; i--)
+        {
+            GpuTexture t = _textures[i];
+            if (t.Source is null || t.Source.TryGetTarget(out _)) continue;
+            if (t.IsTarget) Raylib.UnloadRenderTexture(t.Target);
+            else Raylib.UnloadTexture(t.Texture);
+            _textures.RemoveAt(i);
+            freed++;
+        }
+        if (freed > 0)
+        {
+            foreach (int id in _byId.Where(static kv => kv.Value.Source is { } s && !s.TryGetTarget(out _)).Select(static kv => kv.Key).ToList()) _byId.Remove(id);
+        }
+        return freed;
+    }
+
+    /// <summary>Meshes and textures on the card now.</summary>
+    public (int Meshes, int Textures) Counts => (_meshes.Count, _textures.Count);
 
     public void Dispose()
     {

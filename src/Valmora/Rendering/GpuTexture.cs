@@ -11,4 +11,7 @@ internal sealed class GpuTexture
     public int Height;
 
     public object? Owner;
+
+    /// <summary>The engine's texture, held weakly: once the game lets go of it the card's copy can go too.</summary>
+    public WeakReference<Engine.Texture>? Source;
 }

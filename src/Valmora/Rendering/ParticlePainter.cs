@@ -32,7 +32,7 @@ internal sealed class ParticlePainter : IDisposable
     /// Draws the systems the camera sees, one after another in a single stream of quads that is
     /// only cut where the blend changes; systems out of view are skipped.
     /// </summary>
-    public void Draw(ParticleWorld particles, Camera cam, GpuResources gpu, bool hdr)
+    public void Draw(ParticleWorld particles, Camera cam, GpuResources gpu, int output)
     {
         IReadOnlyList<ParticleSystem> systems = particles.Systems;
         if (systems.Count == 0) return;
@@ -52,7 +52,7 @@ internal sealed class ParticlePainter : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 Raylib.BeginShaderMode(_shader);
-                Raylib.SetShaderValue(_shader, _hdr, hdr ? 1 : 0, ShaderUniformDataType.Int);
+                Raylib.SetShaderValue(_shader, _hdr, output, ShaderUniformDataType.Int);
                 blend = ps.Additive ? BlendMode.Additive : BlendMode.Alpha;
                 Raylib.BeginBlendMode(blend);
                 begun = true;

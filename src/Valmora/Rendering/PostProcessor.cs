@@ -9,7 +9,7 @@ internal sealed class PostProcessor : IDisposable
     private readonly Shader _bright, _blur, _composite;
     private readonly int _threshold, _brightHdr, _brightTexel, _blurDir;
     private readonly int _bloomTex, _bloomOn, _bloomIntensity, _bloomTint, _hdrInput, _vignette, _smooth, _texel;
-    private readonly int _filter, _exposure, _softTex, _softAmount, _radial;
+    private readonly int _filter, _exposure, _softTex, _softAmount, _radial, _displayWork;
     private RenderTexture2D _a, _b, _softA, _softB;
     private int _w, _h, _sw, _sh;
 
@@ -35,6 +35,7 @@ internal sealed class PostProcessor : IDisposable
         _softTex = Raylib.GetShaderLocation(_composite, "softTex");
         _softAmount = Raylib.GetShaderLocation(_composite, "softAmount");
         _radial = Raylib.GetShaderLocation(_composite, "radial");
+        _displayWork = Raylib.GetShaderLocation(_composite, "displayWork");
     }
 
     public readonly record struct Settings(bool Hdr, bool Bloom, float BloomIntensity, float BloomThreshold, Vector3 BloomTint, float Vignette, bool SmoothEdges,
@@ -42,6 +43,9 @@ internal sealed class PostProcessor : IDisposable
     {
         /// <summary>Whether the composite changes the picture at all beyond a straight copy.</summary>
         public bool AddsAnything => Hdr || Bloom || Vignette > 0f || SmoothEdges || Blur > 0f || Radial > 0f || Exposure != 0f || Filter != Vector3.One;
+
+        /// <summary>Whether an effect works on the light itself (and so wants it beyond white, from a floating-point picture when HDR is on).</summary>
+        public bool ReadsLight => Bloom || Blur > 0f || Radial > 0f || Exposure != 0f || Filter != Vector3.One;
     }
 
     /// <summary>Draws <paramref name="scene"/> over the whole of <paramref name="destination"/> (the window's frame when its id is 0), <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
@@ -63,6 +67,7 @@ internal sealed class PostProcessor : IDisposable
         Raylib.SetShaderValue(_composite, _exposure, s.Exposure, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_composite, _softAmount, s.Blur, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_composite, _radial, s.Radial, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_composite, _displayWork, s.Hdr || s.ReadsLight ? 0 : 1, ShaderUniformDataType.Int);
         if (s.Bloom) Raylib.SetShaderValueTexture(_composite, _bloomTex, _a.Texture);
         if (s.Blur > 0f) Raylib.SetShaderValueTexture(_composite, _softTex, _softA.Texture);
         Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);

@@ -130,7 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MapPicture? picture = PictureFor(world, cam, sun);
             RenderTexture2D texTarget = _gpu.Target(rt);
             Raylib.BeginTextureMode(texTarget);
-            DrawCamera(engine, world, cam, rt.Width, rt.Height, 1f, 1f, hdr: false, sun, shadows && shadowCam == cam, picture);
+            DrawCamera(engine, world, cam, rt.Width, rt.Height, 1f, 1f, ShaderSources.DisplayOutput, sun, shadows && shadowCam == cam, picture);
             Raylib.EndTextureMode();
             rt.LastRenderedFrame = engine.Clock.FrameCount;
         }
@@ -139,8 +139,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (int rw, int rh) = settings.RenderSize(width, height);
         rw = Math.Max(16, (int)(rw * _dynamicScale));
         rh = Math.Max(16, (int)(rh * _dynamicScale));
-        bool hdr = q.Hdr;
-        PostProcessor.Settings post = PostSettings(world, screenCam, q, hdr);
+        PostProcessor.Settings post = PostSettings(world, screenCam, q, q.Hdr);
+        // A floating-point picture only for an effect that reads light beyond white (the glow, a
+        // change of exposure or colour, a blur); without one the shaders map HDR light to the
+        // screen themselves, by the same curve, and the picture can be an ordinary one, or none.
+        bool hdr = q.Hdr && post.ReadsLight;
+        post = post with { Hdr = hdr };
+        int output = hdr ? ShaderSources.LinearOutput : q.Hdr ? ShaderSources.ToneMappedOutput : ShaderSources.DisplayOutput;
         // With nothing to add afterwards and the destination's own size, the world goes straight onto it.
         bool direct = !post.AddsAnything && rw == width && rh == height;
         RenderTexture2D target = destination;
@@ -163,7 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Camera cam = cams[i];
             if (cam.TargetTexture is not null) continue;
-            DrawCamera(engine, world, cam, rw, rh, sx, sy, hdr && !direct, sun, shadows);
+            DrawCamera(engine, world, cam, rw, rh, sx, sy, output, sun, shadows);
         }
         if (!direct) _post.Composite(_scene, destination, width, height, post);
     }
@@ -197,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else if (frameSeconds < budget * 0.7f) _dynamicScale = MathF.Min(1f, _dynamicScale + 0.002f);
     }
 
-    private void DrawCamera(Engine.Engine engine, RenderWorld world, Camera cam, int tw, int th, float sx, float sy, bool hdr, Light? sun, bool shadows, MapPicture? picture = null)
+    private void DrawCamera(Engine.Engine engine, RenderWorld world, Camera cam, int tw, int th, float sx, float sy, int output, Light? sun, bool shadows, MapPicture? picture = null)
     {
         RenderSettingsState settings = world.Settings;
         Rect pr = cam.PixelRect;
@@ -234,7 +239,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The kept picture of the still layers first, halfway down the view; what moves is drawn over it.
         picture?.Draw(eye.Y - (MathF.Max(0.001f, cam.NearClip) + cam.FarClip) * 0.5f);
         Rlgl.DrawRenderBatchActive();
-        SetFrameUniforms(world, cam, eye, sunDir, sunColor, hdr, shadows);
+        SetFrameUniforms(world, cam, eye, sunDir, sunColor, output, shadows);
         Collect(cam.VisibleRenderers, eye, picture is null ? LayerMask.None : cam.StaticLayers);
         Upload();
         BeginLit(view * proj, shadows && _shadows.Ready);
@@ -244,19 +249,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // After the solid world, on the far plane: only the sky that shows is worked out.
             EndLit();
-            DrawSky(settings, eye, cam, sunDir, sunColor, sun is not null, hdr);
+            DrawSky(settings, eye, cam, sunDir, sunColor, sun is not null, output);
             BeginLit(view * proj, shadows && _shadows.Ready);
         }
         DrawTransparent();
         EndLit();
-        _particles.Draw(engine.Get<ParticleWorld>(), cam, _gpu, hdr);
+        _particles.Draw(engine.Get<ParticleWorld>(), cam, _gpu, output);
         Raylib.EndMode3D();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, tw, th);
     }
 
-    private void DrawSky(RenderSettingsState s, Vector3 eye, Camera cam, Vector3 sunDir, Vector3 sunColor, bool hasSun, bool hdr)
+    private void DrawSky(RenderSettingsState s, Vector3 eye, Camera cam, Vector3 sunDir, Vector3 sunColor, bool hasSun, int output)
     {
         float radius = MathF.Sqrt(MathF.Max(0.01f, cam.NearClip) * MathF.Max(1f, cam.FarClip));
         SetSky(_skyTop, s.SkyTopColor);
@@ -267,7 +272,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_sky, _skySunOn, hasSun ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_sky, _skyFogOn, s.Fog ? 1 : 0, ShaderUniformDataType.Int);
         SetSky(_skyFogColor, s.FogColor);
-        Raylib.SetShaderValue(_sky, _skyHdr, hdr ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_sky, _skyHdr, output, ShaderUniformDataType.Int);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Matrix4x4 model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
@@ -278,7 +283,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetSky(int loc, EngineColor c) => Raylib.SetShaderValue(_sky, loc, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
 
-    private void SetFrameUniforms(RenderWorld world, Camera cam, Vector3 eye, Vector3 sunDir, Vector3 sunColor, bool hdr, bool shadows)
+    private void SetFrameUniforms(RenderWorld world, Camera cam, Vector3 eye, Vector3 sunDir, Vector3 sunColor, int output, bool shadows)
     {
         RenderSettingsState s = world.Settings;
         QualityLevel q = s.Quality;
@@ -290,7 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.Set(_lit.FogOn, s.Fog ? 1 : 0);
         _lit.Set(_lit.FogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B));
         _lit.Set(_lit.FogRange, new Vector2(s.FogStart, s.FogEnd));
-        _lit.Set(_lit.HdrTarget, hdr ? 1 : 0);
+        _lit.Set(_lit.HdrTarget, output);
         _lit.Set(_lit.ShadowsOn, shadows && _shadows.Ready ? 1 : 0);
         if (shadows && _shadows.Ready)
         {
@@ -512,7 +517,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 sunDir = sun is null ? new Vector3(0.3f, -1f, 0.2f) : Vector3.Normalize(sun.Direction);
         Vector3 sunColor = sun is null ? Vector3.Zero : Linear(sun.Color) * sun.Intensity;
         Rlgl.DrawRenderBatchActive();
-        SetFrameUniforms(world, cam, eye, sunDir, sunColor, hdr: false, shadows: false);
+        SetFrameUniforms(world, cam, eye, sunDir, sunColor, ShaderSources.DisplayOutput, shadows: false);
         Collect(picture.Content, eye, LayerMask.None);
         Upload();
         BeginLit(vp, shadowMap: false);
@@ -529,7 +534,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// copies of their meshes and materials they hold) go. Within a scene they stay, so a frame
     /// allocates nothing once every batch it needs is made.
     /// </summary>
-    private void ForgetScene(Scene scene)
+    /// <summary>Drops the batches, shadow casters and map pictures kept for another scene than <paramref name="scene"/>.</summary>
+    public void ForgetScene(Scene scene)
     {
         // Materials made afresh all the time (a copy per frame somewhere) would pile up batches: start over then.
         if (_batches.Count > 8192) _sceneSeen = null;

@@ -14,12 +14,19 @@ internal static class ShaderSources
     public const int TintLocation = 14;
     public const int TilingLocation = 15;
 
-    // Colours are written as designers see them (sRGB); lighting happens in linear light.
+    /// <summary>What the shaders write (their "hdrTarget"): colours for the screen, light for a floating-point picture, or light mapped to the screen by the HDR curve.</summary>
+    public const int DisplayOutput = 0, LinearOutput = 1, ToneMappedOutput = 2;
+
+    // Colours are written as designers see them (sRGB); lighting happens in linear light. Mapped
+    // to the screen here, HDR light takes the screen pass's curve, so the look is the same whether
+    // or not the picture goes through that pass.
     private const string Encode = """
         uniform int hdrTarget;
+        vec3 acesCurve(vec3 x) { return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0); }
         vec4 encodeOut(vec3 linear, float alpha)
         {
             if (hdrTarget == 1) return vec4(linear, alpha);
+            if (hdrTarget == 2) linear = acesCurve(linear * 1.1);
             return vec4(pow(clamp(linear, 0.0, 1.0), vec3(1.0 / 2.2)), alpha);
         }
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
@@ -336,11 +343,14 @@ internal static class ShaderSources
         uniform sampler2D softTex;
         uniform float softAmount;
         uniform float radial;
+        uniform int displayWork;
         out vec4 finalColor;
 
+        // With only the edges and the vignette to do, the picture is worked on as it is shown.
         vec3 fetch(vec2 uv)
         {
             vec3 c = texture(texture0, uv).rgb;
+            if (displayWork == 1) return c;
             return hdrInput == 1 ? c : pow(c, vec3(2.2));
         }
 
@@ -391,9 +401,12 @@ internal static class ShaderSources
             }
             if (softAmount > 0.0) c = mix(c, soft(uv), softAmount);
             if (bloomOn == 1) c += texture(bloomTex, uv).rgb * bloomIntensity * bloomTint;
-            c *= filterColor * exp2(exposure);
-            if (hdrInput == 1) c = aces(c * 1.1);
-            c = pow(clamp(c, 0.0, 1.0), vec3(1.0 / 2.2));
+            if (displayWork == 0)
+            {
+                c *= filterColor * exp2(exposure);
+                if (hdrInput == 1) c = aces(c * 1.1);
+                c = pow(clamp(c, 0.0, 1.0), vec3(1.0 / 2.2));
+            }
             if (vignette > 0.0)
             {
                 vec2 q = uv - 0.5;

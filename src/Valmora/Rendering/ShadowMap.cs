@@ -16,6 +16,10 @@ internal sealed class ShadowMap : IDisposable
     private readonly List<Batch> _casters = new();
     private readonly Dictionary<long, Batch> _batches = new();
     private readonly List<Renderer> _inView = new();
+    private readonly List<MeshRenderer> _stillCasters = new();
+    private RenderTexture2D _still;
+    private long _stillFrame = -1;
+    private Matrix4x4 _stillViewProjection;
 
     public ShadowMap()
     {
@@ -44,7 +48,16 @@ internal sealed class ShadowMap : IDisposable
 
     public Raylib_cs.Texture2D DepthTexture => _target.Depth;
 
-    /// <summary>Draws the shadow casters near <paramref name="cam"/> as the sun sees them.</summary>
+    /// <summary>Frames a caster must stand still to be kept in the still casters' map.</summary>
+    private const long StillFrames = 60;
+
+    /// <summary>
+    /// Draws the shadow casters near <paramref name="cam"/> as the sun sees them. Casters that
+    /// stand still (buildings, trees, parked cars) are kept in a map of their own, drawn again
+    /// only when the area moves on or one of them moves; each frame that map is copied in and only
+    /// what moves (traffic, the player) is drawn over it. The area is placed on a coarse grid, so
+    /// it moves on every few metres rather than every frame.
+    /// </summary>
     public void Render(RenderWorld world, Camera cam, Light sun, QualityLevel q, GpuResources gpu, long frame)
     {
         Ready = false;
@@ -52,8 +65,11 @@ internal sealed class ShadowMap : IDisposable
         if (size != Size)
         {
             RenderTargets.Unload(_target);
+            RenderTargets.Unload(_still);
             _target = RenderTargets.Depth(size);
+            _still = RenderTargets.Depth(size);
             Size = size;
+            _stillFrame = -1;
         }
         Vector3 sunDir = Vector3.Normalize(sun.Direction);
         float distance = q.ShadowDistance;
@@ -63,9 +79,13 @@ internal sealed class ShadowMap : IDisposable
         Vector3 up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         Matrix4x4 view = Matrix4x4.CreateLookAt(Vector3.Zero, sunDir, up);
         Vector3 c = Vector3.Transform(center, view);
+        // Steps of 64 texels, with the area widened by one step so it still covers what it did.
+        float step = radius * 2f / size * 64f;
+        radius += step;
+        c.X = MathF.Floor(c.X / step) * step;
+        c.Y = MathF.Floor(c.Y / step) * step;
+        c.Z = MathF.Floor(c.Z / step) * step;
         float texel = radius * 2f / size;
-        c.X = MathF.Floor(c.X / texel) * texel;
-        c.Y = MathF.Floor(c.Y / texel) * texel;
         const float depthReach = 400f;
         Matrix4x4 proj = Matrix4x4.CreateOrthographicOffCenter(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, -c.Z - depthReach, -c.Z + depthReach);
         LightViewProjection = view * proj;
@@ -73,15 +93,58 @@ internal sealed class ShadowMap : IDisposable
         DepthBias = texel * 0.5f / (2f * depthReach);
         Frustum frustum = Frustum.FromViewProjection(LightViewProjection);
 
-        foreach (Batch b in _casters) b.Count = 0;
-        _casters.Clear();
         _inView.Clear();
         world.Collect(frustum, Camera.VolumeBounds(LightViewProjection), camPos, float.PositiveInfinity, LayerMask.All, _inView);
+        bool fresh = _stillFrame < 0 || LightViewProjection != _stillViewProjection || StillCasterMoved();
+        if (fresh)
+        {
+            _stillFrame = frame;
+            _stillViewProjection = LightViewProjection;
+            _stillCasters.Clear();
+            Gather(frame, still: true);
+            Draw(_still, view, proj, size, gpu, clear: true);
+            StillRedrawn++;
+        }
+        Gather(frame, still: false);
+        // The still casters' depth, then what moves drawn over it.
+        Raylib.BeginTextureMode(_target);
+        Rlgl.BindFramebuffer(ReadFramebuffer, _still.Id);
+        NativeRlgl.BlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Raylib.EndTextureMode();
+        Draw(_target, view, proj, size, gpu, clear: false);
+        Ready = true;
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const int DepthBufferBit = 0x100;
+
+    /// <summary>Times the still casters' map was drawn again, for the profiler and tests.</summary>
+    public int StillRedrawn { get; private set; }
+
+    private bool StillCasterMoved()
+    {
+        for (int i = 0; i < _stillCasters.Count; i++)
+        {
+            MeshRenderer r = _stillCasters[i];
+            if (r.WorldIndex < 0 || !r.CastShadows || r.MovedFrame >= _stillFrame - StillFrames) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Batches the casters in the area that stood still before the still map was drawn (<paramref name="still"/>), or the others.</summary>
+    private void Gather(long frame, bool still)
+    {
+        foreach (Batch b in _casters) b.Count = 0;
+        _casters.Clear();
+        long since = _stillFrame - StillFrames;
         for (int i = 0; i < _inView.Count; i++)
         {
             if (_inView[i] is not MeshRenderer r || !r.CastShadows || r.Mesh is null || !r.IsActiveAndEnabled) continue;
             Engine.Material? m = r.SharedMaterial;
             if (m is null || m.IsTransparent || m.IsUnlit) continue;
+            if ((r.MovedFrame < since) != still) continue;
+            if (still) _stillCasters.Add(r);
             long key = r.Mesh.Id;
             if (!_batches.TryGetValue(key, out Batch? batch))
             {
@@ -91,9 +154,13 @@ internal sealed class ShadowMap : IDisposable
             if (batch.Count == 0) _casters.Add(batch);
             batch.Add(r.Transform.LocalToWorld);
         }
+        _ = frame;
+    }
 
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
+    private void Draw(RenderTexture2D target, Matrix4x4 view, Matrix4x4 proj, int size, GpuResources gpu, bool clear)
+    {
+        Raylib.BeginTextureMode(target);
+        if (clear) Raylib.ClearBackground(Raylib_cs.Color.White);
         Raylib.BeginMode3D(default);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -103,7 +170,6 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        Ready = true;
     }
 
     /// <summary>The scene changed: its casters' batches go.</summary>
@@ -112,11 +178,14 @@ internal sealed class ShadowMap : IDisposable
         _batches.Clear();
         _casters.Clear();
         _inView.Clear();
+        _stillCasters.Clear();
+        _stillFrame = -1;
     }
 
     public void Dispose()
     {
         RenderTargets.Unload(_target);
+        RenderTargets.Unload(_still);
         _material.Shader = default;
         Raylib.UnloadShader(_depth);
     }

@@ -20,6 +20,7 @@ internal sealed class FrameDrawer : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly RaylibPainter2D _painter;
     private Engine.Engine? _last;
+    private Scene? _sceneDrawn;
     private float _lastSeconds;
     private int _width = 1, _height = 1;
 
@@ -49,6 +50,7 @@ internal sealed class FrameDrawer : IDisposable
     {
         _last = engine;
         _lastSeconds = frameSeconds;
+        if (!ReferenceEquals(engine.ActiveScene, _sceneDrawn)) LetGoOfLastScene(engine.ActiveScene);
         BetweenSteps?.Invoke();
         Raylib.BeginDrawing();
         DrawOnto(engine, default, frameSeconds, again: false, BetweenSteps);
@@ -64,6 +66,27 @@ internal sealed class FrameDrawer : IDisposable
         engine.DrawScreen(_painter);
         _painter.EndFrame();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// The first frame of a new scene, before anything of it is drawn: the renderer drops what it
+    /// kept of the old one, a full collection finds what the game no longer holds, and the card's
+    /// copies of those meshes and textures go. Whatever is still held (shared meshes, the
+    /// resource store's, the new scene's) stays. The frame that uploads the new scene's meshes
+    /// is a long one anyway; the collection goes with it rather than with a frame of play.
+    /// </summary>
+    private void LetGoOfLastScene(Scene scene)
+    {
+        bool first = _sceneDrawn is null;
+        _sceneDrawn = scene;
+        if (first) return;
+        _renderer.ForgetScene(scene);
+        GC.Collect();
+        (int meshes, int textures) before = _gpu.Counts;
+        int freed = _gpu.Sweep();
+        (int meshes, int textures) after = _gpu.Counts;
+        bool trimmed = NativeHeap.GiveBack();
+        _log.Info($"graphics memory: freed {before.meshes - after.meshes} meshes and {before.textures - after.textures} textures no longer in use; {after.meshes} and {after.textures} kept{(trimmed ? "; the freed heap went back to the system" : "")}");
     }
 
     /// <summary>Saves the last drawn frame as a PNG; false (and a log line) when it cannot be written.</summary>

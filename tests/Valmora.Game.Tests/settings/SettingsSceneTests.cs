@@ -1,5 +1,7 @@
 using Torvak.UI;
+using Valmora.Game.Tests.missions.story;
 using Valmora.Kits.Cameras;
+using Valmora.Kits.Helicopters;
 using Valmora.Kits.Vehicles;
 using Valmora.Scenes.Content.Sounds;
 
@@ -135,5 +137,64 @@ public class SettingsSceneTests
         Prefs.SetFloat("sensitivity", stored);
         game.Frame(2);
         Assert.Equal(scale, Camera.Main!.GetComponent<WalkingCamera>()!.SensitivityScale, 3);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 2f)]
+    [InlineData(0f, 0.5f)]
+    public void The_stored_sensitivity_sets_how_fast_both_helicopters_free_look_turns(float stored, float scale)
+    {
+        using var city = new HelicopterCity();
+        Prefs.SetFloat("sensitivity", stored);
+        InputState input = city.Game.Engine.Input;
+
+        city.Board();
+        HelicopterCamera follow = Camera.Main!.GetComponent<HelicopterCamera>()!;
+        input.SetGamepadAxis(GamepadAxis.RightX, 0.6f);
+        city.Game.Frame();
+        float push = input.GetAxis("Mouse X");
+        Assert.True(push > 0f);
+        Assert.Equal(push * follow.LookSensitivity * scale, follow.LookYaw, 3);
+        input.SetGamepadAxis(GamepadAxis.RightX, 0f);
+        city.Manager.HelicopterEnd();
+        city.Game.Frame(3);
+
+        Heli free = HelicopterCity.Only<Heli>();
+        free.In();
+        city.Game.Frame(2);
+        HeliCamera look = free.PlayerCamera!.GetComponent<HeliCamera>()!;
+        float before = look.mouseYwanted;
+        input.SetGamepadAxis(GamepadAxis.RightX, 0.6f);
+        city.Game.Frame();
+        Assert.Equal(push * GameTime.Delta * look.mouseSensitvity * scale, look.mouseYwanted - before, 2);
+    }
+
+    [Theory]
+    [InlineData("City")]
+    [InlineData("Island")]
+    [InlineData("House")]
+    [InlineData("3 - Tavro Mobile")]
+    public void Every_play_scene_carries_the_bloom_that_the_stored_switch_and_the_menus_switch_turn_on_and_off(string scene)
+    {
+        string dir = Directory.CreateTempSubdirectory("valmora-bloom-").FullName;
+        using (TestGame first = ScriptRun.Game(scene, dir))
+        {
+            first.Frame(2);
+            Prefs.SetInt("Bloom Effect", 1);
+        }
+        using TestGame game = ScriptRun.Game(scene, dir);
+        game.Frame(2);
+        // The loader and the menu both take the first volume in the scene: it must be the one with the bloom.
+        Bloom? bloom = null;
+        Assert.True(GraphicsSteps.FirstVolume()?.Profile.TryGet(out bloom) == true, $"the first post-processing volume of {scene} has no bloom");
+        Assert.True(bloom!.Active);
+
+        Settings_Menu menu = Of<Settings_Menu>("Graphics Settings");
+        menu.bloomEffect!.SetIsOnWithoutNotify(false);
+        menu.Set_Bloom_Effect();
+        game.Frame(2);
+        Assert.False(bloom.Active);
+        Assert.Equal(0, Prefs.GetInt("Bloom Effect"));
     }
 }

@@ -77,4 +77,48 @@ public class RoadGridTests
         }
         Assert.Same(turn.Next[0], g.Nearest(turn.Next[0].PointAt(5f) + new Vector3(0, 0.5f, 0), 3f, out _));
     }
+
+    [Fact]
+    public void The_nearest_lane_is_the_one_a_search_of_every_lane_finds()
+    {
+        var big = new RoadGrid(8, 6, blockSize: 60f, roadWidth: 14f, origin: new Vector3(-250f, 0f, -180f));
+        LaneGraph g = big.BuildLanes(12f);
+        var random = new Random(3);
+        for (int i = 0; i < 400; i++)
+        {
+            var p = new Vector3(random.NextSingle() * 700f - 300f, random.NextSingle() * 2f, random.NextSingle() * 560f - 240f);
+            float reach = 5f + random.NextSingle() * 45f;
+            TrafficLane? expected = null;
+            float best = reach;
+            foreach (TrafficLane lane in g.Lanes.Where(static l => !l.IsConnector))
+            {
+                lane.Project(p, out float offset);
+                if (offset < best)
+                {
+                    best = offset;
+                    expected = lane;
+                }
+            }
+            Assert.Same(expected, g.Nearest(p, reach, out _));
+        }
+    }
+
+    [Fact]
+    public void Spots_kept_clear_take_the_lanes_through_them_out_with_their_turns()
+    {
+        Vector3 a = Grid.Junction(1, 0), b = Grid.Junction(1, 1);
+        // On the southbound half of the road between them.
+        Vector3 spot = (a + b) * 0.5f + new Vector3(-Grid.LaneOffset, 0f, 0f);
+        LaneGraph open = Grid.BuildLanes(12f);
+        LaneGraph kept = Grid.BuildLanes(12f, new[] { (spot, 3f) });
+        Assert.Equal(open.Lanes.Count(static l => !l.IsConnector) - 1, kept.Lanes.Count(static l => !l.IsConnector));
+        Assert.All(kept.Lanes, l =>
+        {
+            l.Project(spot, out float offset);
+            Assert.True(offset > 2.9f, $"{l} passes {offset} m from the spot");
+        });
+        // The other way along that road still runs, and every lane still leads somewhere.
+        Assert.Contains(kept.Lanes, l => !l.IsConnector && Vector3.Distance(l.PointAt(l.Length / 2), (a + b) * 0.5f + new Vector3(Grid.LaneOffset, 0f, 0f)) < 0.5f);
+        Assert.All(kept.Lanes.Where(static l => !l.IsConnector), l => Assert.NotEmpty(l.Next));
+    }
 }
