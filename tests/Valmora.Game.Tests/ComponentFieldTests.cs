@@ -131,6 +131,18 @@ public class ComponentFieldTests
         { typeof(AdInter), Array.Empty<string>() },
         { typeof(AdsReward), Array.Empty<string>() },
         { typeof(AdInitializatize), Array.Empty<string>() },
+        { typeof(BlurCamera), new[] { "time", "isClicked", "anim", "vehicle" } },
+        { typeof(EffectTag), new[] { "vol" } },
+        { typeof(VehicleVFX), Array.Empty<string>() },
+        { typeof(lightON), new[] { "brakelight", "projection" } },
+        { typeof(Stend), new[] { "MainState", "Panel", "mainState", "Effect", "ButtonStand", "CinemaMashine", "TimeLine", "ControlClass" } },
+        { typeof(Zoom), new[] { "minimapCamera", "CameraTransform" } },
+        { typeof(Barrel), Array.Empty<string>() },
+        { typeof(TestBrin), new[] { "health" } },
+        { typeof(Updaite), Array.Empty<string>() },
+        { typeof(CubeControl), new[] { "KeyCode_1", "KeyCode_2", "_rb", "XPos" } },
+        { typeof(HorseTochScreen), Array.Empty<string>() },
+        { typeof(MotoHushum), Array.Empty<string>() },
     };
 
     [Theory]
@@ -241,6 +253,19 @@ public class ComponentFieldTests
                 "qualityPanel SceneObject", "selectedColor Color32", "unselectedColor Color32", "qualityButtons SceneObject[]", "currentIndex Int32",
             }
         },
+        { typeof(BlurCamera), new[] { "time Single", "isClicked Boolean", "anim Animator", "vehicle VehicleController" } },
+        { typeof(EffectTag), new[] { "vol PostProcessVolume" } },
+        { typeof(lightON), new[] { "brakelight Light", "projection SceneObject" } },
+        {
+            typeof(Stend), new[]
+            {
+                "MainState Animator", "Panel SceneObject", "mainState Transform", "Effect Animator", "ButtonStand SceneObject",
+                "CinemaMashine SceneObject", "TimeLine SceneObject", "ControlClass ThirdPersonInput",
+            }
+        },
+        { typeof(Zoom), new[] { "minimapCamera MinimapCamera", "CameraTransform SceneObject" } },
+        { typeof(TestBrin), new[] { "health Int32" } },
+        { typeof(CubeControl), new[] { "KeyCode_1 Key", "KeyCode_2 Key", "_rb Rigidbody", "XPos Single" } },
     };
 
     [Theory]

@@ -132,6 +132,25 @@ public class HeliTests
     }
 
     [Fact]
+    public void In_the_city_getting_in_by_the_button_puts_the_skyline_up_and_the_view_sees_far_ground_without_striping()
+    {
+        using var f = new FreeFlight();
+        Camera main = f.Heli.PlayerCamera!.GetComponent<Camera>()!;
+        SceneObject skyline = f.City.Manager.Objects[0]!;
+        float onFoot = main.NearClip;
+        Assert.All(skyline.Transform.Children, c => Assert.False(c.SceneObject.ActiveSelf));
+        f.Heli.GetIn!.SetActive(true);
+        f.Heli.GetIn.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(f.Heli.bul);
+        Assert.All(skyline.Transform.Children, c => Assert.True(c.SceneObject.ActiveSelf));
+        f.City.Game.Frame(2);
+        Assert.True(main.NearClip >= 1f, $"near plane at {main.NearClip} while flying");
+        f.Heli.Out();
+        f.City.Game.Frame(2);
+        Assert.Equal(onFoot, main.NearClip);
+    }
+
+    [Fact]
     public void One_unit_of_scroll_brings_the_follow_point_1_forward_and_half_a_unit_down_without_bounds()
     {
         using var f = new FreeFlight();
