@@ -82,6 +82,26 @@ public class ComponentFieldTests
             }
         },
         { typeof(IslandNavMesh), new[] { "_destinationCube", "_destinationRider", "_navMeshAgent" } },
+        {
+            typeof(Manager), new[]
+            {
+                "BuildState", "SmokePartekle", "BigBoome", "vcam", "camerHeli", "Helicopter", "Props", "Objects", "person", "rb", "cube",
+                "HeliModel", "General", "Heli", "AnimationAfterBoom", "index", "controller",
+            }
+        },
+        { typeof(PlayerSCR), new[] { "static HelInt", "HellicopterSit" } },
+        { typeof(BuildingActivatior), new[] { "Ns", "_transform" } },
+        { typeof(HelicopterXZone), Array.Empty<string>() },
+        { typeof(Heli), new[] { "GetIn", "GetOut", "Player", "PlayerCamera", "MainPanel", "Anim", "HeliSound", "Trig", "T", "Target", "bul" } },
+        {
+            typeof(HeliCamera), new[]
+            {
+                "ourDrone", "velocitiCameraFollow", "positionBehindHeli", "cameraFollowPositionTime", "freeMouseMovement", "mouseXwanted", "mouseYwanted",
+                "mouseSensitvity", "currentXPos", "currentYPos", "xVelocity", "yVelocity", "mouseFollowTime", "zScrollAmountSensitivity",
+                "yScrollAmountSensitivity", "zScrollValue", "yScrollValue",
+            }
+        },
+        { typeof(SitHelicopterEnableFalse), new[] { "Button" } },
         { typeof(TigerTriger), new[] { "PanelLoss", "AnimatorTiger", "PanelLossAnimator" } },
         { typeof(TimerIsland), new[] { "timer", "timeMissia", "isLastElement", "canvasLoss" } },
         { typeof(IslandBlackBackround), new[] { "Effect" } },
@@ -111,6 +131,18 @@ public class ComponentFieldTests
         { typeof(AdInter), Array.Empty<string>() },
         { typeof(AdsReward), Array.Empty<string>() },
         { typeof(AdInitializatize), Array.Empty<string>() },
+        { typeof(BlurCamera), new[] { "time", "isClicked", "anim", "vehicle" } },
+        { typeof(EffectTag), new[] { "vol" } },
+        { typeof(VehicleVFX), Array.Empty<string>() },
+        { typeof(lightON), new[] { "brakelight", "projection" } },
+        { typeof(Stend), new[] { "MainState", "Panel", "mainState", "Effect", "ButtonStand", "CinemaMashine", "TimeLine", "ControlClass" } },
+        { typeof(Zoom), new[] { "minimapCamera", "CameraTransform" } },
+        { typeof(Barrel), Array.Empty<string>() },
+        { typeof(TestBrin), new[] { "health" } },
+        { typeof(Updaite), Array.Empty<string>() },
+        { typeof(CubeControl), new[] { "KeyCode_1", "KeyCode_2", "_rb", "XPos" } },
+        { typeof(HorseTochScreen), Array.Empty<string>() },
+        { typeof(MotoHushum), Array.Empty<string>() },
     };
 
     [Theory]
@@ -179,6 +211,25 @@ public class ComponentFieldTests
             }
         },
         { typeof(IslandNavMesh), new[] { "_destinationCube Transform", "_destinationRider Transform", "_navMeshAgent NavMeshAgent" } },
+        {
+            typeof(Manager), new[]
+            {
+                "BuildState SceneObject", "SmokePartekle SceneObject", "vcam SceneObject", "Helicopter SceneObject[]", "Props SceneObject[]", "Objects SceneObject[]",
+                "person SceneObject", "rb Rigidbody", "cube SceneObject", "General AnimatorController", "Heli AnimatorController",
+                "AnimationAfterBoom SceneObject", "index Int32", "controller HelicopterController",
+            }
+        },
+        { typeof(PlayerSCR), new[] { "HelInt Int32", "HellicopterSit SceneObject" } },
+        { typeof(BuildingActivatior), new[] { "Ns SceneObject[]", "_transform Transform" } },
+        { typeof(Heli), new[] { "GetIn SceneObject", "Player SceneObject", "PlayerCamera SceneObject", "Trig SceneObject", "T SceneObject", "bul Boolean" } },
+        {
+            typeof(HeliCamera), new[]
+            {
+                "ourDrone SceneObject", "velocitiCameraFollow Vector3", "positionBehindHeli Vector3", "cameraFollowPositionTime Single", "freeMouseMovement Boolean",
+                "mouseSensitvity Single", "zScrollValue Single", "yScrollValue Single",
+            }
+        },
+        { typeof(SitHelicopterEnableFalse), new[] { "Button Button" } },
         { typeof(TigerTriger), new[] { "PanelLoss SceneObject", "AnimatorTiger Animator", "PanelLossAnimator Animator" } },
         { typeof(TimerIsland), new[] { "timer TextLabel", "timeMissia Single", "isLastElement Boolean", "canvasLoss SceneObject" } },
         { typeof(IslandBlackBackround), new[] { "Effect Animator" } },
@@ -202,6 +253,19 @@ public class ComponentFieldTests
                 "qualityPanel SceneObject", "selectedColor Color32", "unselectedColor Color32", "qualityButtons SceneObject[]", "currentIndex Int32",
             }
         },
+        { typeof(BlurCamera), new[] { "time Single", "isClicked Boolean", "anim Animator", "vehicle VehicleController" } },
+        { typeof(EffectTag), new[] { "vol PostProcessVolume" } },
+        { typeof(lightON), new[] { "brakelight Light", "projection SceneObject" } },
+        {
+            typeof(Stend), new[]
+            {
+                "MainState Animator", "Panel SceneObject", "mainState Transform", "Effect Animator", "ButtonStand SceneObject",
+                "CinemaMashine SceneObject", "TimeLine SceneObject", "ControlClass ThirdPersonInput",
+            }
+        },
+        { typeof(Zoom), new[] { "minimapCamera MinimapCamera", "CameraTransform SceneObject" } },
+        { typeof(TestBrin), new[] { "health Int32" } },
+        { typeof(CubeControl), new[] { "KeyCode_1 Key", "KeyCode_2 Key", "_rb Rigidbody", "XPos Single" } },
     };
 
     [Theory]

@@ -72,15 +72,20 @@ public static class CityFlightProfile
         }
     }
 
-    /// <summary>"flight-frames [frames]": the slowest frames of a flight, each with the blocks that switched in it.</summary>
+    /// <summary>
+    /// "flight-frames [frames] [--warmup N] [--4x]": the slowest frames of a flight, each with the
+    /// blocks that switched in it; a short warm-up leaves blocks the flight reaches for the first time.
+    /// </summary>
     // Compiled optimised from the start, as the profiler's own loop is: the runtime's swap to an
     // optimised copy part-way through would show as a slow frame of its own.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static int SlowFrames(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 3000;
+        int at = Array.IndexOf(args, "--warmup");
+        int warmup = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 6000;
         using GameHost host = args.Contains("--4x") ? FlyingOverFourTimes() : Flying();
-        host.RunFrames(6000);
+        host.RunFrames(warmup);
         // What the load left for the collector goes now, not in the middle of the measured frames.
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -24,7 +24,7 @@ internal static class KillLoop
 
     private sealed class Tally
     {
-        public int Kills, Terms, Corrupt, Torn, Lost, Misread, TermUnclean, FirstStarts, BeforeReady, Changes;
+        public int Kills, Terms, Corrupt, Torn, Lost, Misread, TermUnclean, EndedEarly, FirstStarts, BeforeReady, Changes;
         public double WorstUnsavedAge, WorstTermSeconds;
         public readonly List<string> Problems = new();
 
@@ -37,6 +37,7 @@ internal static class KillLoop
             Lost += o.Lost;
             Misread += o.Misread;
             TermUnclean += o.TermUnclean;
+            EndedEarly += o.EndedEarly;
             FirstStarts += o.FirstStarts;
             BeforeReady += o.BeforeReady;
             Changes += o.Changes;
@@ -71,10 +72,11 @@ internal static class KillLoop
         Console.WriteLine($"  lost changes       {total.Lost} (older than {WriteBehindAllowance:0.000} s of game time, or any after SIGTERM)");
         Console.WriteLine($"  misread at start   {total.Misread}");
         Console.WriteLine($"  unclean SIGTERM    {total.TermUnclean} (exit status other than 0)");
+        Console.WriteLine($"  ended before signal {total.EndedEarly} (the game stopped by itself: nothing was tested)");
         Console.WriteLine($"  oldest unsaved change seen at a SIGKILL: {total.WorstUnsavedAge:0.000} s of game time");
         Console.WriteLine($"  slowest SIGTERM to exit: {total.WorstTermSeconds:0.000} s");
         foreach (string p in total.Problems.Take(40)) Console.WriteLine("  " + p);
-        return total.Corrupt + total.Torn + total.Lost + total.Misread + total.TermUnclean == 0 ? 0 : 1;
+        return total.Corrupt + total.Torn + total.Lost + total.Misread + total.TermUnclean + total.EndedEarly == 0 ? 0 : 1;
     }
 
     private static Tally Worker(int kills, int terms, int seed)
@@ -98,7 +100,7 @@ internal static class KillLoop
                 t.FirstStarts++;
             }
             Once(t, dir, term, random, ref expected, ref shops);
-            if (run % 50 == 49) Console.WriteLine($"  worker {seed}: {run + 1}/{runs} runs, {t.Corrupt + t.Torn + t.Lost + t.Misread + t.TermUnclean} problems");
+            if (run % 50 == 49) Console.WriteLine($"  worker {seed}: {run + 1}/{runs} runs, {t.Corrupt + t.Torn + t.Lost + t.Misread + t.TermUnclean + t.EndedEarly} problems");
         }
         try
         {
@@ -121,15 +123,9 @@ internal static class KillLoop
 
     private static void Once(Tally t, string dir, bool term, Random random, ref string? expected, ref List<(string, string, string)>? shops)
     {
-        var psi = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        string? entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
-        if (!string.IsNullOrEmpty(entry) && !Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals(Path.GetFileNameWithoutExtension(entry), StringComparison.OrdinalIgnoreCase))
-        {
-            psi.ArgumentList.Add(entry);
-        }
-        psi.ArgumentList.Add("kill-loop-child");
-        psi.ArgumentList.Add(dir);
-        psi.ArgumentList.Add(random.Next().ToString(CultureInfo.InvariantCulture));
+        ProcessStartInfo psi = SelfProcess.StartInfo(["kill-loop-child", dir, random.Next().ToString(CultureInfo.InvariantCulture)]);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
         var child = new Child();
         using Process p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
@@ -150,6 +146,12 @@ internal static class KillLoop
         }
         bool wasReady = child.Ready;
         double seenAlive = child.LastTime;
+        if (p.HasExited)
+        {
+            // The game never stops by itself: one that is gone before its signal was not the game at all, or it failed.
+            t.Problems.Add($"the game had ended by itself (exit status {p.ExitCode}) before its {(term ? "SIGTERM" : "SIGKILL")}");
+            t.EndedEarly++;
+        }
         var stopping = Stopwatch.StartNew();
         if (term) Signal(p.Id, "TERM");
         else p.Kill();

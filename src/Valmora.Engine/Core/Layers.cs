@@ -65,7 +65,8 @@ public readonly record struct LayerMask(int Value)
         return new LayerMask(v);
     }
 
-    public static LayerMask OfLayers(params int[] layers)
+    // A span, not an array: masks made in a frame (a camera's layers, a wheel's ground) make no garbage.
+    public static LayerMask OfLayers(params ReadOnlySpan<int> layers)
     {
         int v = 0;
         foreach (int l in layers)

@@ -16,8 +16,9 @@ namespace Valmora.Scenes.City;
 /// of the harbour: near it the sit control boards it (once a visit), the flight HUD and its own
 /// camera take over, and leaving it while its rotor is powered makes it explode and come back to
 /// its pad. The yellow free-flight helicopter stands on the plaza north-east of the start: near it
-/// "Get in" boards it (as often as you like) and the main camera follows it from behind. Reset
-/// zones out at sea and at the map's edges start the city over.
+/// "Get in" boards it (as often as you like), switching the city's skyline on as the red one does,
+/// and the main camera follows it from behind. Reset zones out at sea and at the map's edges
+/// start the city over.
 /// </summary>
 public static class CityHelicopters
 {
@@ -40,6 +41,8 @@ public static class CityHelicopters
         Pads.Build();
         (Manager manager, HelicopterPrefab.Parts city) = CityHelicopter(hud, player, mainCamera, cars, activation);
         (Heli free, HelicopterPrefab.Parts freeParts) = FreeHelicopter(hud, player, mainCamera, cars);
+        // Up in the yellow one too, the whole city stands to the horizon.
+        free.GetIn!.GetComponent<Button>()!.OnClick.AddAuthorListener(manager.Build_OnActiveSelf);
         CityResetZones.Build(plan);
         return new Wiring(manager, city, free, freeParts);
     }
@@ -80,7 +83,8 @@ public static class CityHelicopters
         cameraObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
-            c.NearClip = 0.2f;
+            // A metre in front: it rides well behind the helicopter, and the ground far below keeps its depth apart from the roads on it.
+            c.NearClip = 1f;
             c.FarClip = mainCamera.FarClip;
             c.CullingMask = mainCamera.CullingMask;
         });
@@ -136,10 +140,16 @@ public static class CityHelicopters
         pilot.Transform.SetLocalPositionAndRotation(HelicopterRig.SeatPosition, Quaternion.Identity);
         if (pilot.GetComponent<Animator>() is { } pose) pose.RuntimeController = Resources.Load<AnimatorController>(CharacterAnimations.SeatedName);
 
-        mainCamera.SceneObject.AddComponent<HeliCamera>(c =>
+        // Looking round is for a held mouse button or the right stick: the pointer on its own turns
+        // nothing. Put on first, it has its say each frame before the camera reads the pointer.
+        FreeLookWhileHeld freeLook = mainCamera.SceneObject.AddComponent<FreeLookWhileHeld>();
+        HeliCamera follow = mainCamera.SceneObject.AddComponent<HeliCamera>(c => c.Enabled = false);
+        freeLook.Camera = follow;
+        mainCamera.SceneObject.AddComponent<FlightNearClip>(n =>
         {
-            c.freeMouseMovement = true;
-            c.Enabled = false;
+            n.Camera = mainCamera;
+            n.Follow = follow;
+            n.OnFoot = mainCamera.NearClip;
         });
         Sensor(player);
 

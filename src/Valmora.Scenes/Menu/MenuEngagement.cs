@@ -137,6 +137,8 @@ public static class MenuEngagement
         RatingSystem rating = new SceneObject("Rating").AddComponent<RatingSystem>(r => r.ratingPanel = panel);
         rate.OnClick.AddAuthorListener(rating.RateButton);
         later.OnClick.AddAuthorListener(rating.LaterButton);
+        // Escape puts the question off, as the later button does.
+        panel.AddComponent<EscapeCloses>(e => e.CloseButton = later);
         // Hidden until the rating system asks: shown from the start it would stand over the menu's first frame.
         panel.SetActive(false);
     }
@@ -159,6 +161,7 @@ public static class MenuEngagement
         Button close = UiBuilder.Button(card.Transform, "Not Now", "Not now", ButtonLook.Secondary);
         close.Layout().Place(new Vector2(1f, 1f), new Vector2(-288f, -30f), new Vector2(180f, 54f));
         close.OnClick.AddAuthorListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>(e => e.CloseButton = close);
 
         JexAds promotion = new SceneObject("Cross Promotion Timer").AddComponent<JexAds>(j => j.ADS = panel);
         get.OnClick.AddAuthorListener(promotion.OpenJEX);

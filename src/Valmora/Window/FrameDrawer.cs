@@ -9,8 +9,8 @@ namespace Valmora.Window;
 /// <summary>
 /// Draws one frame of the game into the open window: the world through the scene renderer, then
 /// the screen's widgets and overlays, straight onto the window's own frame. A screenshot draws the
-/// last frame once more into a picture of its own and saves that, so no frame pays for a copy it
-/// does not need. The window and the renderer benchmarks draw through the same one, so the
+/// last frame once more into a picture of its own, from where its cameras stood when it was drawn,
+/// and saves that, so no frame pays for a copy it does not need. The window and the renderer benchmarks draw through the same one, so the
 /// benchmarks measure what a player sees.
 /// </summary>
 internal sealed class FrameDrawer : IDisposable
@@ -23,6 +23,10 @@ internal sealed class FrameDrawer : IDisposable
     private Scene? _sceneDrawn;
     private float _lastSeconds;
     private int _width = 1, _height = 1;
+
+    // Where each camera stood for the last frame drawn: a shot a camera director placed only for
+    // the drawing is given back to the camera's own controller at the end of the frame.
+    private readonly List<(Camera Camera, System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation, float FieldOfView)> _drawnFrom = new();
 
     public FrameDrawer(Logger log)
     {
@@ -50,6 +54,16 @@ internal sealed class FrameDrawer : IDisposable
     {
         _last = engine;
         _lastSeconds = frameSeconds;
+        _drawnFrom.Clear();
+        if (engine.TryGet<RenderWorld>() is { } world)
+        {
+            IReadOnlyList<Camera> cameras = world.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                Camera c = cameras[i];
+                _drawnFrom.Add((c, c.Transform.Position, c.Transform.Rotation, c.FieldOfView));
+            }
+        }
         if (!ReferenceEquals(engine.ActiveScene, _sceneDrawn)) LetGoOfLastScene(engine.ActiveScene);
         BetweenSteps?.Invoke();
         Raylib.BeginDrawing();
@@ -89,6 +103,12 @@ internal sealed class FrameDrawer : IDisposable
         _log.Info($"graphics memory: freed {before.meshes - after.meshes} meshes and {before.textures - after.textures} textures no longer in use; {after.meshes} and {after.textures} kept{(trimmed ? "; the freed heap went back to the system" : "")}");
     }
 
+    private static void Place(Camera c, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, float fieldOfView)
+    {
+        if (c.Transform.Position != position || c.Transform.Rotation != rotation) c.Transform.SetPositionAndRotation(position, rotation);
+        if (c.FieldOfView != fieldOfView) c.FieldOfView = fieldOfView;
+    }
+
     /// <summary>Saves the last drawn frame as a PNG; false (and a log line) when it cannot be written.</summary>
     public bool SaveFrame(string path)
     {
@@ -104,8 +124,29 @@ internal sealed class FrameDrawer : IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) full += ".png";
             RenderTexture2D shot = Raylib.LoadRenderTexture(_width, _height);
-            DrawOnto(_last, shot, _lastSeconds, again: true);
-            Raylib.EndTextureMode();
+            // The cameras as they were drawn, for the picture, and back as they are after it.
+            int n = _drawnFrom.Count;
+            var now = new (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation, float FieldOfView)[n];
+            for (int i = 0; i < n; i++)
+            {
+                (Camera c, System.Numerics.Vector3 p, System.Numerics.Quaternion r, float fov) = _drawnFrom[i];
+                if (c.IsDestroyed) continue;
+                now[i] = (c.Transform.Position, c.Transform.Rotation, c.FieldOfView);
+                Place(c, p, r, fov);
+            }
+            try
+            {
+                DrawOnto(_last, shot, _lastSeconds, again: true);
+                Raylib.EndTextureMode();
+            }
+            finally
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    Camera c = _drawnFrom[i].Camera;
+                    if (!c.IsDestroyed) Place(c, now[i].Position, now[i].Rotation, now[i].FieldOfView);
+                }
+            }
             Image img = Raylib.LoadImageFromTexture(shot.Texture);
             Raylib.UnloadRenderTexture(shot);
             Raylib.ImageFlipVertical(ref img);

@@ -68,6 +68,25 @@ public class MenuLinkTests
     }
 
     [Fact]
+    public void Escape_answers_the_rating_panel_as_later_and_puts_the_cross_promotion_away_as_not_now()
+    {
+        var opened = new List<Uri>();
+        using TestGame game = Menu(opened, before: () => Prefs.SetInt("Counter", 0));
+        Play(game, """
+            expect active "Rating Panel"
+            tap Escape
+            expect inactive "Rating Panel"
+            expect pref int Counter 5
+            wait-until active "Cross Promotion" 10
+            tap Escape
+            expect inactive "Cross Promotion"
+            expect pref absent Active
+            expect active "Menu/Main/Play"
+            """);
+        Assert.Empty(opened);
+    }
+
+    [Fact]
     public void The_quit_button_is_the_exit_button()
     {
         using TestGame game = Menu(new List<Uri>());

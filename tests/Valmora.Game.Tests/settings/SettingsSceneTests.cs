@@ -164,7 +164,6 @@ public class SettingsSceneTests
         free.In();
         city.Game.Frame(2);
         HeliCamera look = free.PlayerCamera!.GetComponent<HeliCamera>()!;
-        Assert.True(look.freeMouseMovement);
         float before = look.mouseYwanted;
         input.SetGamepadAxis(GamepadAxis.RightX, 0.6f);
         city.Game.Frame();

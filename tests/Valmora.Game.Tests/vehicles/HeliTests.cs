@@ -132,6 +132,25 @@ public class HeliTests
     }
 
     [Fact]
+    public void In_the_city_getting_in_by_the_button_puts_the_skyline_up_and_the_view_sees_far_ground_without_striping()
+    {
+        using var f = new FreeFlight();
+        Camera main = f.Heli.PlayerCamera!.GetComponent<Camera>()!;
+        SceneObject skyline = f.City.Manager.Objects[0]!;
+        float onFoot = main.NearClip;
+        Assert.All(skyline.Transform.Children, c => Assert.False(c.SceneObject.ActiveSelf));
+        f.Heli.GetIn!.SetActive(true);
+        f.Heli.GetIn.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(f.Heli.bul);
+        Assert.All(skyline.Transform.Children, c => Assert.True(c.SceneObject.ActiveSelf));
+        f.City.Game.Frame(2);
+        Assert.True(main.NearClip >= 1f, $"near plane at {main.NearClip} while flying");
+        f.Heli.Out();
+        f.City.Game.Frame(2);
+        Assert.Equal(onFoot, main.NearClip);
+    }
+
+    [Fact]
     public void One_unit_of_scroll_brings_the_follow_point_1_forward_and_half_a_unit_down_without_bounds()
     {
         using var f = new FreeFlight();
@@ -153,6 +172,81 @@ public class HeliTests
         f.Heli.Out();
         f.Heli.In();
         Assert.Equal(-11f, f.Camera.zScrollValue, 1e-3f);
+    }
+
+    [Fact]
+    public void The_camera_is_made_riding_2_up_and_4_behind_with_its_own_smoothing_and_scroll_steps()
+    {
+        var c = new HeliCamera();
+        Assert.Equal(new Vector3(0f, 2f, -4f), c.positionBehindHeli);
+        Assert.Equal(Vector3.Zero, c.velocitiCameraFollow);
+        Assert.Equal((0.1f, 100f, 0.2f, 1f, -0.5f), (c.cameraFollowPositionTime, c.mouseSensitvity, c.mouseFollowTime, c.zScrollAmountSensitivity, c.yScrollAmountSensitivity));
+        Assert.False(c.freeMouseMovement);
+        Assert.All(new[] { c.mouseXwanted, c.mouseYwanted, c.currentXPos, c.currentYPos, c.xVelocity, c.yVelocity, c.zScrollValue, c.yScrollValue }, v => Assert.Equal(0f, v));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 2f)]
+    public void The_free_look_turns_with_the_pointer_by_the_sensitivity_and_the_players_setting(float stored, float scale)
+    {
+        using var f = new FreeFlight();
+        Prefs.SetFloat("sensitivity", stored);
+        f.Heli.In();
+        f.Camera.freeMouseMovement = true;
+        f.City.Game.Seconds(1.5);
+        Vector3 before = f.Camera.Transform.Forward, right = f.Camera.Transform.Right;
+
+        // The pointer right and up by 50 pixels: "Mouse X" 5, "Mouse Y" 5 for one frame.
+        f.City.Game.Engine.Input.AddDeviceMouseDelta(new Vector2(50f, -50f));
+        f.City.Game.Frame();
+        float step = 5f * GameTime.Delta * 100f * scale;
+        Assert.Equal(step, f.Camera.mouseYwanted, 1e-3f);
+        Assert.Equal(-step, f.Camera.mouseXwanted, 1e-3f);
+        f.City.Game.Seconds(1.5);
+        Assert.Equal(f.Camera.mouseYwanted, f.Camera.currentYPos, 0.05f);
+        Vector3 after = f.Camera.Transform.Forward;
+        // Turned to the right and up, by about the wanted angles.
+        Assert.True(Vector3.Dot(after, right) > 0f, "the view did not turn right");
+        Assert.True(after.Y > before.Y, "the view did not look up");
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(before, after), -1f, 1f)) * Rotations.Rad2Deg;
+        Assert.InRange(turned, step, step * 1.5f);
+    }
+
+    [Fact]
+    public void In_the_city_the_pointer_looks_round_only_while_a_button_is_held_and_the_view_comes_back_after()
+    {
+        using var f = new FreeFlight();
+        InputState input = f.City.Game.Engine.Input;
+        var middle = new Vector2(640f, 300f);
+        f.Heli.In();
+        f.City.Game.Seconds(1);
+        Vector3 behind = f.Camera.Transform.Forward;
+        // Reaching for a button: nothing turns.
+        for (int i = 0; i < 10; i++)
+        {
+            input.AddDeviceMouseDelta(new Vector2(40f, 10f));
+            f.City.Game.Frame();
+        }
+        Assert.Equal(0f, f.Camera.mouseYwanted);
+        Assert.False(f.Camera.freeMouseMovement);
+
+        input.SetDeviceMouse(middle, true, false, false);
+        f.City.Game.Frame(2);
+        for (int i = 0; i < 10; i++)
+        {
+            input.AddDeviceMouseDelta(new Vector2(40f, 0f));
+            f.City.Game.Frame();
+        }
+        Assert.True(f.Camera.freeMouseMovement);
+        Assert.True(f.Camera.mouseYwanted > 30f, $"turned only {f.Camera.mouseYwanted} degrees");
+        f.City.Game.Seconds(0.5);
+        Assert.True(Vector3.Dot(f.Camera.Transform.Forward, behind) < 0.9f, "the view did not turn");
+
+        input.SetDeviceMouse(middle, false, false, false);
+        f.City.Game.Seconds(3);
+        Assert.False(f.Camera.freeMouseMovement);
+        Assert.True(Vector3.Dot(f.Camera.Transform.Forward, behind) > 0.9999f, "the view did not come back behind");
     }
 
     [Fact]

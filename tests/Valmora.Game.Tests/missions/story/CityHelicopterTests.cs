@@ -1,4 +1,5 @@
 using System.Numerics;
+using Valmora.Kits.Ads;
 using Valmora.Kits.Character;
 using Valmora.Kits.Helicopters;
 using Valmora.Kits.Traffic;
@@ -33,6 +34,26 @@ public class CityHelicopterTests
         city.Game.Seconds(4);
         Assert.True(Vector3.Distance(m.cube.Transform.Position, city.Player.Transform.Position) < 0.01f);
         Assert.True(city.Heli.Transform.Position.Y > 5f);
+    }
+
+    [Fact]
+    public void Every_boarding_shows_an_interstitial()
+    {
+        using var city = new HelicopterCity();
+        // Adverts arrive, as in the game.
+        AdSimulation.LoadSucceeds = null;
+        for (int boarding = 1; boarding <= 2; boarding++)
+        {
+            Assert.True(city.Game.Host.RunUntil(() => _Ad.ad.IsAlive() && _Ad.ad.InterstitialReady, 10), $"no interstitial had arrived for boarding {boarding}");
+            city.Manager.HelicopterStart();
+            Assert.True(AdOverlay.IsShowing, $"boarding {boarding} showed no advert");
+            city.Game.Frame();
+            Assert.Equal(boarding, city.Game.Logger.CountOf("advert: interstitial shown"));
+            AdOverlay.Current!.Close();
+            city.Game.Frame(2);
+            city.Manager.HelicopterEnd();
+            city.Game.Frame(2);
+        }
     }
 
     [Theory]
