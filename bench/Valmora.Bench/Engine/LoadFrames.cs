@@ -49,14 +49,19 @@ public static class LoadFrames
         return 0;
     }
 
+    private static readonly List<int> FullCollections = new();
+
     private static double[] Time(GameHost host)
     {
+        FullCollections.Clear();
         var times = new double[Frames];
         for (int i = 0; i < Frames; i++)
         {
+            int gen2 = GC.CollectionCount(2);
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (GC.CollectionCount(2) != gen2) FullCollections.Add(i);
         }
         return times;
     }
@@ -65,6 +70,7 @@ public static class LoadFrames
     {
         string F(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
         double rest = times.Skip(1).Max();
-        Console.WriteLine($"load-frames: {what}: frame 0 {F(times[0])} ms, frames 1-60 max {F(rest)} ms, mean {F(times.Skip(1).Average())} ms; {times.Count(static t => t > Hitch)} of {Frames} over {Hitch:F0} ms");
+        int at = Array.IndexOf(times, rest, 1);
+        Console.WriteLine($"load-frames: {what}: frame 0 {F(times[0])} ms, frames 1-60 max {F(rest)} ms (frame {at}), mean {F(times.Skip(1).Average())} ms; {times.Count(static t => t > Hitch)} of {Frames} over {Hitch:F0} ms{(FullCollections.Count > 0 ? $"; a full collection in frame {string.Join(", ", FullCollections)}" : "")}");
     }
 }
