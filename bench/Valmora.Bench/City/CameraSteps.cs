@@ -15,6 +15,13 @@ namespace Valmora.Bench;
 /// </summary>
 public static class CameraSteps
 {
+    private static double TimedStep(GameHost host)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        host.Step();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 180;
@@ -24,16 +31,22 @@ public static class CameraSteps
         host.Engine.Logger.EchoToConsole = false;
         // A clear road: a traffic car crossing at a junction would end the steady run.
         Camera.Main!.SceneObject.GetComponent<Valmora.Kits.Traffic.TrafficSpawner>()!.CarCount = 0;
-        host.RunFrames(60);
+        // Long enough for the runtime to have compiled the walking frames, so getting in is timed on its own.
+        host.RunFrames(600);
         Engine.Engine engine = host.Engine;
         SceneObject player = engine.FindByPath("Player")!;
         VehicleController car = engine.FindByPath("Your Car")!.GetComponent<VehicleController>()!;
         player.Transform.Position = car.Transform.Position + car.Transform.Right * -2.2f;
-        host.RunFrames(10);
+        host.RunFrames(60);
+        var before = new double[30];
+        for (int i = 0; i < before.Length; i++) before[i] = TimedStep(host);
         engine.Input.SetScriptKey(Key.E, true);
-        host.Step();
+        var entry = new double[31];
+        entry[0] = TimedStep(host);
         engine.Input.SetScriptKey(Key.E, false);
-        host.RunFrames(30);
+        for (int i = 1; i < entry.Length; i++) entry[i] = TimedStep(host);
+        int slowest = Array.IndexOf(entry, entry.Max());
+        Console.WriteLine($"camera-steps: getting in (E): the slowest of the 31 frames from the key {entry[slowest].ToString("F2", CultureInfo.InvariantCulture)} ms (frame {slowest}), the middle frame before it {before.Order().ElementAt(before.Length / 2).ToString("F2", CultureInfo.InvariantCulture)} ms");
         if (car.Status != VehicleStatus.Player)
         {
             Console.Error.WriteLine("camera-steps: the player did not get into the car");

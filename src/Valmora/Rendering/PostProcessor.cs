@@ -6,7 +6,8 @@ namespace Valmora.Rendering;
 /// <summary>From the world's picture to the window's: glow from a bright pass and blurs, tone mapping, edge smoothing, vignette.</summary>
 internal sealed class PostProcessor : IDisposable
 {
-    private readonly Shader _bright, _blur, _composite;
+    private readonly Shader _bright, _blur, _composite, _edges;
+    private readonly int _edgesSmooth, _edgesVignette, _edgesTexel;
     private readonly int _threshold, _brightHdr, _brightTexel, _blurDir;
     private readonly int _bloomTex, _bloomOn, _bloomIntensity, _bloomTint, _hdrInput, _vignette, _smooth, _texel;
     private readonly int _filter, _exposure, _softTex, _softAmount, _radial, _displayWork;
@@ -18,6 +19,10 @@ internal sealed class PostProcessor : IDisposable
         _bright = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BrightFragment);
         _blur = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
         _composite = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
+        _edges = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.EdgesFragment);
+        _edgesSmooth = Raylib.GetShaderLocation(_edges, "smoothEdges");
+        _edgesVignette = Raylib.GetShaderLocation(_edges, "vignette");
+        _edgesTexel = Raylib.GetShaderLocation(_edges, "texel");
         _threshold = Raylib.GetShaderLocation(_bright, "threshold");
         _brightHdr = Raylib.GetShaderLocation(_bright, "hdrInput");
         _brightTexel = Raylib.GetShaderLocation(_bright, "texel");
@@ -46,12 +51,26 @@ internal sealed class PostProcessor : IDisposable
 
         /// <summary>Whether an effect works on the light itself (and so wants it beyond white, from a floating-point picture when HDR is on).</summary>
         public bool ReadsLight => Bloom || Blur > 0f || Radial > 0f || Exposure != 0f || Filter != Vector3.One;
+
+        /// <summary>Whether the edges and the vignette are all there is to do, on the picture as shown.</summary>
+        public bool EdgesOnly => !Hdr && !ReadsLight;
     }
 
     /// <summary>Draws <paramref name="scene"/> over the whole of <paramref name="destination"/> (the window's frame when its id is 0), <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Composite(RenderTexture2D scene, RenderTexture2D destination, int width, int height, in Settings s)
     {
         int sw = scene.Texture.Width, sh = scene.Texture.Height;
+        if (s.EdgesOnly)
+        {
+            RenderTargets.Bind(destination);
+            Raylib.BeginShaderMode(_edges);
+            Raylib.SetShaderValue(_edges, _edgesSmooth, s.SmoothEdges ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_edges, _edgesVignette, s.Vignette, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_edges, _edgesTexel, new Vector2(1f / sw, 1f / sh), ShaderUniformDataType.Vec2);
+            Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndShaderMode();
+            return;
+        }
         if (s.Bloom) Glow(scene, s);
         if (s.Blur > 0f) Soften(scene);
         RenderTargets.Bind(destination);
@@ -144,5 +163,6 @@ internal sealed class PostProcessor : IDisposable
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);
         Raylib.UnloadShader(_composite);
+        Raylib.UnloadShader(_edges);
     }
 }

@@ -34,7 +34,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _boundGroup, _boundReceive, _boundCull;
     private uint _boundTexture;
     private readonly List<Transparent> _transparent = new();
-    private readonly TransparentOrder _order = new();
+    // Sorting by a comparer makes a delegate of it on every call; one made once sorts for nothing.
+    private static readonly Comparison<Transparent> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Vector4[] _lightPos = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[ShaderSources.MaxLights];
@@ -52,11 +53,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Engine.Texture? Texture;
         public float Distance;
         public int First;
-    }
-
-    private sealed class TransparentOrder : IComparer<Transparent>
-    {
-        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
     }
 
     public SceneRenderer(GpuResources gpu)
@@ -395,8 +391,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(_order);
             Span<Transparent> items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent);
+            items.Sort(FarthestFirst);
             for (int i = 0; i < items.Length; i++)
             {
                 ref Transparent t = ref items[i];

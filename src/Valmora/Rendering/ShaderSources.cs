@@ -415,4 +415,52 @@ internal static class ShaderSources
             finalColor = vec4(c, 1.0);
         }
         """;
+
+    /// <summary>
+    /// The picture onto the window with only the edges smoothed and the vignette, as it is shown:
+    /// the same work as the full composite's for those two, without the rest. The software
+    /// renderer runs every branch of a shader whatever its switches say, so the full one costs a
+    /// quarter of a frame even with everything but the edges off.
+    /// </summary>
+    public const string EdgesFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform int smoothEdges;
+        uniform float vignette;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 c = texture(texture0, uv).rgb;
+            if (smoothEdges == 1)
+            {
+                float lc = luma(c);
+                float ln = luma(texture(texture0, uv + vec2(0.0, texel.y)).rgb);
+                float ls = luma(texture(texture0, uv - vec2(0.0, texel.y)).rgb);
+                float le = luma(texture(texture0, uv + vec2(texel.x, 0.0)).rgb);
+                float lw = luma(texture(texture0, uv - vec2(texel.x, 0.0)).rgb);
+                float lo = min(lc, min(min(ln, ls), min(le, lw)));
+                float hi = max(lc, max(max(ln, ls), max(le, lw)));
+                if (hi - lo > max(0.05, hi * 0.12))
+                {
+                    vec2 grad = vec2(le - lw, ln - ls);
+                    vec2 along = normalize(vec2(-grad.y, grad.x) + 1e-6) * texel;
+                    vec3 a = texture(texture0, uv + along * 0.5).rgb + texture(texture0, uv - along * 0.5).rgb;
+                    vec3 b = texture(texture0, uv + along * 1.5).rgb + texture(texture0, uv - along * 1.5).rgb;
+                    c = mix(c, (a * 0.5 + b * 0.5) * 0.5, 0.6);
+                }
+            }
+            if (vignette > 0.0)
+            {
+                vec2 q = uv - 0.5;
+                c *= 1.0 - vignette * smoothstep(0.2, 0.8, dot(q, q) * 2.0);
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
 }
