@@ -110,6 +110,8 @@ public static class CityFlightProfile
         PhysicsWorld world = host.Engine.Get<PhysicsWorld>();
         Console.WriteLine($"flight-frames: the helicopter at {host.Engine.FindByPath("City Helicopter")!.Transform.Position}; {world.StaticBodyCount} static bodies, {world.BodyCount} moving, {world.TriggerCount} triggers, {world.OverlappingPairs} trigger pairs, {blocks.Children.Count(static b => b.Children[0].SceneObject.ActiveSelf)} of {blocks.Children.Count} blocks on");
         Console.WriteLine($"flight-frames: median {median:F3} ms; frames with a switch: {rows.Count(static r => r.Switched > 0)}, their median {rows.Where(static r => r.Switched > 0).Select(static r => r.Ms).Order().ElementAt(rows.Count(static r => r.Switched > 0) / 2):F3} ms");
+        var slowestSwitch = rows.Where(static r => r.Switched > 0).OrderByDescending(static r => r.Ms).FirstOrDefault();
+        Console.WriteLine($"flight-frames: the slowest frame with a switch: frame {slowestSwitch.Frame}, {slowestSwitch.Ms:F3} ms ({slowestSwitch.Ms / median:F2} x), {slowestSwitch.Switched} blocks switched");
         foreach (var r in rows.OrderByDescending(static r => r.Ms).Take(12)) Console.WriteLine($"  frame {r.Frame}: {r.Ms:F3} ms ({r.Ms / median:F2} x), {r.Switched} blocks switched");
         return 0;
     }

@@ -188,18 +188,39 @@ public sealed class HudMarkerManager : Graphic
         _clearCount = 0;
         Transform? parent = Transform.Parent;
         if (parent is null) return 0;
-        float screenArea = view.Width * view.Height;
+        CollectUnder(parent, view.Width * view.Height, default, false, 0);
+        return _clearCount;
+    }
+
+    /// <summary>
+    /// The widgets under <paramref name="parent"/>: a full-screen group (the flight strip's layer, a
+    /// panel's page) is looked into rather than kept clear of, and a widget's own children count
+    /// where they stand outside it (the minimap's zoom buttons beside the map).
+    /// </summary>
+    private void CollectUnder(Transform parent, float screenArea, Rect within, bool inside, int depth)
+    {
         var children = parent.Children;
         for (int i = 0; i < children.Count && _clearCount < _clear.Length; i++)
         {
-            SceneObject o = children[i].SceneObject;
+            Transform child = children[i];
+            SceneObject o = child.SceneObject;
             if (o == SceneObject || !o.ActiveInHierarchy || !Ui.TryGetScreenRect(o, out Rect rect)) continue;
-            // Full-screen layers (dimmers, other marker layers) are not widgets to keep clear of.
-            if (rect.Width <= 1f || rect.Height <= 1f || rect.Width * rect.Height > screenArea * 0.4f) continue;
-            _clear[_clearCount++] = rect;
+            if (rect.Width <= 1f || rect.Height <= 1f) continue;
+            if (rect.Width * rect.Height > screenArea * 0.4f)
+            {
+                // Full-screen layers (dimmers, groups, other marker layers) are not widgets themselves.
+                if (depth < MaxWidgetDepth && o.GetComponent<HudMarkerManager>() is null) CollectUnder(child, screenArea, default, false, depth + 1);
+                continue;
+            }
+            if (!inside || !Holds(within, rect)) _clear[_clearCount++] = rect;
+            if (depth < MaxWidgetDepth && child.Children.Count > 0) CollectUnder(child, screenArea, rect, true, depth + 1);
         }
-        return _clearCount;
     }
+
+    private const int MaxWidgetDepth = 3;
+
+    private static bool Holds(Rect outer, Rect inner) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 
     private void DrawOne(IPainter2D painter, HudMarker m, float scale, float alpha)
     {

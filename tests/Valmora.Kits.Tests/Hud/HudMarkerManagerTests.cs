@@ -159,17 +159,30 @@ public class HudMarkerManagerTests
     }
 
     [Theory]
-    [InlineData(-200f, 150f)]  // up and to the left, into the counter's corner
-    [InlineData(-200f, 0f)]    // straight out to the left, onto the button there
-    public void A_marker_held_at_the_edge_slides_clear_of_the_widgets_beside_it_and_back_when_they_go(float x, float y)
+    [InlineData(-200f, 150f, "beside")]  // up and to the left, into the counter's corner
+    [InlineData(-200f, 0f, "beside")]    // straight out to the left, onto the button there
+    [InlineData(-200f, 150f, "in a full-screen group")]  // as the flight strip sits in the flight layer
+    [InlineData(-200f, 0f, "in a full-screen group")]
+    [InlineData(-200f, 150f, "standing out of a small parent")]  // as the zoom buttons stand beside the minimap
+    [InlineData(-200f, 0f, "standing out of a small parent")]
+    public void A_marker_held_at_the_edge_slides_clear_of_the_widgets_beside_it_and_back_when_they_go(float x, float y, string where)
     {
         using KitWorld world = World();
         // A counter in the top left corner and a tall button down the left side, as on the city's HUD.
         Transform canvas = _hud.Transform.Parent!;
-        SceneObject counter = UiBuilder.Panel(canvas, "Counter", new Vector2(220f, 56f)).SceneObject;
-        counter.GetComponent<UiRect>()!.Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(220f, 56f));
-        SceneObject button = UiBuilder.Button(canvas, "Side Button", "Side").SceneObject;
-        button.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(120f, 200f));
+        Transform ParentFor(string name, Vector2 anchor, Vector2 offset)
+        {
+            if (where == "beside") return canvas;
+            var holder = new SceneObject(name + " Holder", canvas);
+            if (where == "in a full-screen group") holder.AddComponent<UiRect>(r => r.Fill());
+            else holder.AddComponent<UiRect>(r => r.Place(anchor, offset, new Vector2(10f, 10f)));
+            return holder.Transform;
+        }
+        bool nested = where == "standing out of a small parent";
+        SceneObject counter = UiBuilder.Panel(ParentFor("Counter", Vector2.Zero, new Vector2(24f, 24f)), "Counter", new Vector2(220f, 56f)).SceneObject;
+        counter.GetComponent<UiRect>()!.Place(Vector2.Zero, nested ? Vector2.Zero : new Vector2(24f, 24f), new Vector2(220f, 56f));
+        SceneObject button = UiBuilder.Button(ParentFor("Side Button", new Vector2(0f, 0.5f), new Vector2(24f, 0f)), "Side Button", "Side").SceneObject;
+        button.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), nested ? Vector2.Zero : new Vector2(24f, 0f), new Vector2(120f, 200f));
         _target.Transform.Position = new Vector3(x, y, -40f);
         world.Frame();
         HudMarker m = _hud.First;

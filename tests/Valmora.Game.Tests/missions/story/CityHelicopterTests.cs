@@ -157,7 +157,8 @@ public class CityHelicopterTests
         Assert.All(group.Transform.Children, c => Assert.False(c.SceneObject.ActiveSelf));
         Assert.True(m.BuildState.ActiveSelf);
         m.Enabled = true;
-        BikeButton.OnClickedCameraOptimization.Raise();
+        // Getting on the city's own bike.
+        HelicopterCity.Only<BikeButton>().BikleOn();
         Assert.All(group.Transform.Children, c => Assert.True(c.SceneObject.ActiveSelf));
         Assert.False(m.BuildState.ActiveSelf);
     }
