@@ -111,7 +111,6 @@ public sealed class SceneManager
         {
             _pending = null;
             Activate(load);
-            if (_pending is null) StartNow();
         }
     }
 
@@ -159,17 +158,6 @@ public sealed class SceneManager
         {
             BuildTarget = null;
         }
-    }
-
-    /// <summary>
-    /// The scene just switched to starts its objects and puts its colliders into the simulation
-    /// at once, in the frame that switched, while the loading screen's last picture still shows,
-    /// rather than in the scene's first frame of play: a city's start is some 200 ms of work.
-    /// </summary>
-    private void StartNow()
-    {
-        _engine.Lifecycle.RunPendingStarts();
-        _engine.TryGet<PhysicsWorld>()?.SyncTransforms();
     }
 
     private void Activate(SceneLoad load)
