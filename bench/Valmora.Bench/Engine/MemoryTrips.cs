@@ -44,7 +44,7 @@ public static class MemoryTrips
                     managed.Add(GC.GetTotalMemory(forceFullCollection: true));
                     using Process self = Process.GetCurrentProcess();
                     resident.Add(self.WorkingSet64);
-                    Console.WriteLine($"memory: after trip {trip}: resident {Mb(resident[^1])}, managed {Mb(managed[^1])}{(freed.Length > 0 ? "; " + freed : "")}");
+                    Console.WriteLine($"memory: after trip {trip}: resident {Mb(resident[^1])} ({ResidentKinds()}), managed {Mb(managed[^1])}{(freed.Length > 0 ? "; " + freed : "")}");
                     freed = "";
                 }
                 if (trip == trips)
@@ -70,6 +70,21 @@ public static class MemoryTrips
         Console.WriteLine($"  resident: after one {Mb(resident[0])}, after {resident.Count} {Mb(resident[^1])} ({Share(resident[^1], resident[0])} of after one)");
         Console.WriteLine($"  managed:  after one {Mb(managed[0])}, after {managed.Count} {Mb(managed[^1])} ({Share(managed[^1], managed[0])} of after one)");
         return code;
+    }
+
+    /// <summary>The resident memory by kind, as Linux counts it: anonymous (heaps) and mapped files (libraries).</summary>
+    private static string ResidentKinds()
+    {
+        try
+        {
+            string[] lines = File.ReadAllLines("/proc/self/status");
+            string Kb(string key) => lines.FirstOrDefault(l => l.StartsWith(key, StringComparison.Ordinal))?[key.Length..].Trim() ?? "?";
+            return $"anonymous {Kb("RssAnon:")}, files {Kb("RssFile:")}; the collector holds {Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)}";
+        }
+        catch (IOException)
+        {
+            return "no /proc";
+        }
     }
 
     private static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("F1", CultureInfo.InvariantCulture) + " MB";

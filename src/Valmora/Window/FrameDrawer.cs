@@ -95,7 +95,8 @@ internal sealed class FrameDrawer : IDisposable
         _sceneDrawn = scene;
         if (first) return;
         _renderer.ForgetScene(scene);
-        GC.Collect();
+        // Aggressive: the collector also hands back the room the last scene's peak had it take.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         (int meshes, int textures) before = _gpu.Counts;
         int freed = _gpu.Sweep();
         (int meshes, int textures) after = _gpu.Counts;
