@@ -64,6 +64,9 @@ internal sealed unsafe class GpuResources : IDisposable
         }
     }
 
+    /// <summary>Whether the card holds a target of the render texture's size, drawn or not.</summary>
+    public bool HasTarget(RenderTexture rt) => rt.GpuData is GpuTexture g && g.Width == rt.Width && g.Height == rt.Height && g.Owner == this;
+
     public RenderTexture2D Target(RenderTexture rt)
     {
         if (rt.GpuData is GpuTexture g && g.Width == rt.Width && g.Height == rt.Height && g.Owner == this) return g.Target;

@@ -123,6 +123,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Camera cam = cams[i];
             if (cam.TargetTexture is not { } rt) continue;
+            // A map camera keeps its picture and its target keeps the last frame: what moves on it is
+            // drawn every other frame, which on a minimap no one tells apart, for half its cost.
+            if (!again && cam.Orthographic && cam.StaticLayers.Value != 0 && _gpu.HasTarget(rt)
+                && engine.Clock.FrameCount - rt.LastRenderedFrame == 1) continue;
             MapPicture? picture = PictureFor(world, cam, sun);
             RenderTexture2D texTarget = _gpu.Target(rt);
             Raylib.BeginTextureMode(texTarget);
