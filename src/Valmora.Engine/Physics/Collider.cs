@@ -26,6 +26,12 @@ public abstract class Collider : Component
     [NotCloned] internal bool LayerQueued;
     [NotCloned] internal readonly ColliderFlags Flags = new();
     [NotCloned] internal int TriggerPairs;
+    /// <summary>Counts changes of the shape's own values, so shapes kept aside can tell they still fit.</summary>
+    [NotCloned] internal int ShapeVersion;
+    /// <summary>Its own static body, kept aside while it rides on a moving one.</summary>
+    [NotCloned] internal BodyHost? OwnStatic;
+    /// <summary>The moving body it last rode on, kept aside since that body's component went.</summary>
+    [NotCloned] internal BodyHost? RodeOn;
     [NotCloned] private bool _warned;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
@@ -37,6 +43,7 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             Flags.IsTrigger = value;
+            ShapeVersion++;
             World?.OnTriggerFlagChanged(this);
         }
     }
@@ -69,12 +76,17 @@ public abstract class Collider : Component
 
     protected sealed override void OnDisabled() => World?.RemoveCollider(this);
 
-    protected sealed override void OnDestroyed() => World?.ForgetParked(this);
+    protected sealed override void OnDestroyed()
+    {
+        World?.ForgetParked(this);
+        World?.ForgetKeptAside(this);
+    }
 
     /// <summary>Tells the physics world the shape's own values changed.</summary>
     private protected void ShapeChanged()
     {
         ShapeDirty = true;
+        ShapeVersion++;
         World?.OnShapeChanged(this);
     }
 
