@@ -45,6 +45,8 @@ public static class CityRideProfile
             root.Transform.SetPositionAndRotation(start, south);
             root.GetComponent<BicycleController>()!.Stop();
             ridden = root.Transform;
+            // The player's car, parked on the avenue's kerb, is left standing on the plaza, off the way round.
+            SceneObject.Find("Your Car")!.Transform.SetPositionAndRotation(new Vector3(-40f, 0.8f, -40f), south);
             // Roadworks across the kerb on the bike's way, to knock over every lap.
             var cones = new SceneObject("Bench Cones");
             for (int k = 0; k < 3; k++) StreetProps.Create(StreetProps.Kind.Cone, new Vector3(-6.2f - k * 0.5f, 0.02f, -25f - k * 1.5f), 0f, cones.Transform);
@@ -62,6 +64,9 @@ public static class CityRideProfile
             r.Ridden = ridden;
             r.Route = bike ? BikeRoute : CarRoute;
             r.Brake = bike ? Key.Space : Key.S;
+            // The bike turns late enough to stay in the road: turning 7 m out it cut across the
+            // plaza's corner onto the pavement and stuck on the bench it knocked over there.
+            r.Arrive = bike ? 5f : 7f;
         });
         return host;
     }
@@ -73,6 +78,8 @@ public static class CityRideProfile
         public Vector2[] Route = Array.Empty<Vector2>();
         public Key Brake = Key.Space;
 
+        /// <summary>How near a corner it turns for the next one, metres.</summary>
+        public float Arrive = 7f;
         private int _next;
         private float _braking;
 
@@ -83,7 +90,7 @@ public static class CityRideProfile
             Vector3 at = Ridden.Position;
             Vector2 target = Route[_next];
             var to = new Vector2(target.X - at.X, target.Y - at.Z);
-            if (to.Length() < 7f)
+            if (to.Length() < Arrive)
             {
                 _next = (_next + 1) % Route.Length;
                 _braking = 0.45f;
