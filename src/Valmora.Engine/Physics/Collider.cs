@@ -27,6 +27,9 @@ public abstract class Collider : Component
     [NotCloned] internal readonly ColliderFlags Flags = new();
     [NotCloned] internal int TriggerPairs;
     [NotCloned] private bool _warned;
+    // A triangle collider's mesh, made ahead for the pose it was made for (see PhysicsWorld.SceneLoaded).
+    [NotCloned] internal Jitter2.Collision.Shapes.TriangleMesh? PreparedMesh;
+    [NotCloned] internal Matrix4x4 PreparedPose;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
     public bool IsTrigger
@@ -75,6 +78,7 @@ public abstract class Collider : Component
     private protected void ShapeChanged()
     {
         ShapeDirty = true;
+        PreparedMesh = null;
         World?.OnShapeChanged(this);
     }
 
