@@ -10,9 +10,23 @@ namespace Valmora.Engine;
 /// </summary>
 public abstract class Component
 {
-    internal readonly int[] HookSlots = { -1, -1, -1, -1 };
+    // Where the component sits in each of the engine's hook lists, or -1; held in the component
+    // itself, so adding one makes no array besides.
+    internal HookSlotSet HookSlots;
     private bool _enabled = true;
     private List<Routine>? _routines;
+
+    protected Component()
+    {
+        for (int i = 0; i < HookSlotSet.Length; i++) HookSlots[i] = -1;
+    }
+
+    [InlineArray(Length)]
+    internal struct HookSlotSet
+    {
+        public const int Length = 4;
+        private int _first;
+    }
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -175,7 +189,7 @@ public abstract class Component
     public static void Destroy(Component? component, float delay)
     {
         if (component is null || component.IsDestroyed) return;
-        component.SceneObject.Engine.DelayedCalls.ScheduleAction(component.Transform, delay, () => Destroy(component));
+        component.SceneObject.Engine.DelayedCalls.ScheduleDestroy(component, delay);
     }
 
     public static void Destroy(SceneObject? obj, float delay)

@@ -9,8 +9,11 @@ public sealed class Lifecycle
 {
     private readonly Engine _engine;
     private readonly Queue<Component> _startQueue = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<SceneObject> _destroyQueue = new();
+    private List<Component> _componentDestroyQueue = new();
+    private List<SceneObject> _destroying = new();
+    private List<Component> _componentDestroying = new();
+    private bool _flushing;
     private readonly List<SceneObject> _deferred = new();
     private int _deferDepth;
 
@@ -238,25 +241,40 @@ public sealed class Lifecycle
     /// <summary>Carries out the destruction asked for during the frame.</summary>
     internal void FlushDestroys()
     {
-        // Destroy hooks may ask for more; keep going until the queues are empty.
-        int guard = 0;
-        while ((_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0) && guard++ < 1000)
+        // Taken in turn through spare lists, so hooks adding to a queue add to the next round; a
+        // flush from inside a destroy hook (a scene loaded there) takes copies instead.
+        bool nested = _flushing;
+        _flushing = true;
+        try
         {
-            if (_componentDestroyQueue.Count > 0)
+            // Destroy hooks may ask for more; keep going until the queues are empty.
+            int guard = 0;
+            while ((_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0) && guard++ < 1000)
             {
-                Component[] comps = _componentDestroyQueue.ToArray();
-                _componentDestroyQueue.Clear();
-                foreach (Component c in comps) DestroyComponent(c, immediate: true);
-            }
-            if (_destroyQueue.Count > 0)
-            {
-                SceneObject[] objs = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
-                foreach (SceneObject o in objs)
+                if (_componentDestroyQueue.Count > 0)
                 {
-                    if (!o.IsDestroyed) DestroyTree(o, detach: true);
+                    List<Component> comps = nested ? new List<Component>() : _componentDestroying;
+                    (comps, _componentDestroyQueue) = (_componentDestroyQueue, comps);
+                    foreach (Component c in comps) DestroyComponent(c, immediate: true);
+                    comps.Clear();
+                    if (!nested) _componentDestroying = comps;
+                }
+                if (_destroyQueue.Count > 0)
+                {
+                    List<SceneObject> objs = nested ? new List<SceneObject>() : _destroying;
+                    (objs, _destroyQueue) = (_destroyQueue, objs);
+                    foreach (SceneObject o in objs)
+                    {
+                        if (!o.IsDestroyed) DestroyTree(o, detach: true);
+                    }
+                    objs.Clear();
+                    if (!nested) _destroying = objs;
                 }
             }
+        }
+        finally
+        {
+            if (!nested) _flushing = false;
         }
     }
 

@@ -18,19 +18,25 @@ internal sealed class BodyHost
         Component = component;
         Frame = frame;
         body.Tag = this;
+        IsStatic = component is null;
         if (component is not null)
         {
-            body.BeginCollide += OnBeginCollide;
-            body.EndCollide += OnEndCollide;
+            _onBegin = OnBeginCollide;
+            _onEnd = OnEndCollide;
+            body.BeginCollide += _onBegin;
+            body.EndCollide += _onEnd;
         }
     }
+
+    // Made once, so taking them off again makes no new delegates.
+    private readonly Action<Arbiter>? _onBegin, _onEnd;
 
     public PhysicsWorld World { get; }
 
     public RigidBody Body { get; }
 
-    /// <summary>The component, or null for a static collider's own body.</summary>
-    public Rigidbody? Component { get; }
+    /// <summary>The component, or null for a static collider's own body (and for a moving body kept aside).</summary>
+    public Rigidbody? Component { get; set; }
 
     public Transform Frame { get; }
 
@@ -75,10 +81,23 @@ internal sealed class BodyHost
     /// <summary>Moved by a kinematic move this step: its placement goes back to its object.</summary>
     public bool KinematicMoved;
 
-    public bool IsStatic => Component is null;
+    public bool IsStatic { get; }
+
+    /// <summary>
+    /// A body kept aside, out of the world's lists and with its shapes taken off, for the next
+    /// body on the same object with the same colliders (see <c>PhysicsWorld.KeepAside</c>).
+    /// </summary>
+    public bool Spare;
 
     /// <summary>A switched-off static collider's body, waiting out of the world's lists (see <c>PhysicsWorld.Park</c>).</summary>
     public bool Parked;
+
+    /// <summary>What was on it when it was last kept aside, and when it wakes once taken up; made the first time.</summary>
+    public AsideRecord? Aside;
+
+    public bool HasAsideShapes => Aside is { Shapes.Count: > 0 };
+
+    public bool WakingForStep(long stepsTaken) => Aside is not null && Aside.WakeStep > stepsTaken;
 
     /// <summary>Room in the library's tables for this body: contacts, touching bodies, its island's bodies.</summary>
     internal (int Contacts, int Connections, int Island) TableCapacities => LibraryTables.Capacities(Body);
@@ -104,8 +123,35 @@ internal sealed class BodyHost
 
     public void Detach()
     {
-        if (Component is null) return;
-        Body.BeginCollide -= OnBeginCollide;
-        Body.EndCollide -= OnEndCollide;
+        if (_onBegin is null) return;
+        Body.BeginCollide -= _onBegin;
+        Body.EndCollide -= _onEnd;
+    }
+}
+
+/// <summary>
+/// What a body kept aside had on it: its colliders, each with the placement, shape version and
+/// trigger switch its shapes were built for, the shapes themselves, and the centre of mass they
+/// sit around.
+/// </summary>
+internal sealed class AsideRecord
+{
+    public readonly List<Collider> Colliders = new(2);
+    public readonly List<(Matrix4x4 Pose, int Version, bool Trigger)> Built = new(2);
+    public readonly List<RigidBodyShape> Shapes = new(2);
+    public Vector3 Com;
+    public bool CustomCom;
+
+    /// <summary>
+    /// The step that wakes a body taken up again from aside: the library wakes it only as that
+    /// step begins, while a body made new is awake at once, so until then it counts as awake.
+    /// </summary>
+    public long WakeStep = -1;
+
+    public void Clear()
+    {
+        Colliders.Clear();
+        Built.Clear();
+        Shapes.Clear();
     }
 }

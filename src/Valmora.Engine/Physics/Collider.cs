@@ -26,6 +26,12 @@ public abstract class Collider : Component
     [NotCloned] internal bool LayerQueued;
     [NotCloned] internal readonly ColliderFlags Flags = new();
     [NotCloned] internal int TriggerPairs;
+    /// <summary>Counts changes of the shape's own values, so shapes kept aside can tell they still fit.</summary>
+    [NotCloned] internal int ShapeVersion;
+    /// <summary>Its own static body, kept aside while it rides on a moving one.</summary>
+    [NotCloned] internal BodyHost? OwnStatic;
+    /// <summary>The moving body it last rode on, kept aside since that body's component went.</summary>
+    [NotCloned] internal BodyHost? RodeOn;
     [NotCloned] private bool _warned;
     // A triangle collider's mesh, made ahead for the pose it was made for (see PhysicsWorld.SceneLoaded).
     [NotCloned] internal Jitter2.Collision.Shapes.TriangleMesh? PreparedMesh;
@@ -40,6 +46,7 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             Flags.IsTrigger = value;
+            ShapeVersion++;
             World?.OnTriggerFlagChanged(this);
         }
     }
@@ -72,13 +79,18 @@ public abstract class Collider : Component
 
     protected sealed override void OnDisabled() => World?.RemoveCollider(this);
 
-    protected sealed override void OnDestroyed() => World?.ForgetParked(this);
+    protected sealed override void OnDestroyed()
+    {
+        World?.ForgetParked(this);
+        World?.ForgetKeptAside(this);
+    }
 
     /// <summary>Tells the physics world the shape's own values changed.</summary>
     private protected void ShapeChanged()
     {
         ShapeDirty = true;
         PreparedMesh = null;
+        ShapeVersion++;
         World?.OnShapeChanged(this);
     }
 

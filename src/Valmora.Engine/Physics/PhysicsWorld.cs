@@ -191,6 +191,12 @@ public sealed class PhysicsWorld : EngineSubsystem
 
     internal static string[] LibraryTimingNames => Enum.GetNames<World.Timings>();
 
+    /// <summary>Simulation steps taken so far.</summary>
+    internal long StepCount => _steps;
+
+    /// <summary>Bodies in the physics library's world, those kept aside included.</summary>
+    internal int LibraryBodyCount => _world.RigidBodies.Count;
+
     /// <summary>Bodies whose shapes were built (or built again) so far: each time is an allocation.</summary>
     internal int ShapeBuilds { get; private set; }
 
@@ -294,7 +300,8 @@ public sealed class PhysicsWorld : EngineSubsystem
             Rigidbody rb = h.Component!;
             if (rb.IsKinematic) continue;
             ref RigidBodyData data = ref h.Body.Data;
-            if (!data.IsActive) continue;
+            // One taken up again from aside wakes as this step begins: it falls in it, as a new one would.
+            if (!data.IsActive && h.Aside?.WakeStep != _steps) continue;
             JVector dv = rb.UseGravity ? g : JVector.Zero;
             RigidbodyConstraints locks = rb.Constraints;
             if ((locks & RigidbodyConstraints.FreezePositionX) != 0) dv.X = 0f;
@@ -546,7 +553,7 @@ public sealed class PhysicsWorld : EngineSubsystem
             foreach (Collider c in _moveList)
             {
                 Contacts.OnColliderRemoved(c, rebuilding: true);
-                DetachFromHost(c);
+                DetachFromHost(c, keepOwn: true);
                 _homeless.Add(c);
             }
             _moveList.Clear();
@@ -568,7 +575,7 @@ public sealed class PhysicsWorld : EngineSubsystem
             Collider c = _homeless[i];
             if (!c.Registered || c.Host is not null) continue;
             Rigidbody? rb = NearestBody(c);
-            BodyHost h = rb?.Host ?? CreateStaticHost(c);
+            BodyHost h = rb?.Host ?? TakeOwnStatic(c) ?? CreateStaticHost(c);
             h.Colliders.Add(c);
             c.Host = h;
             c.SyncedVersion = -1;
@@ -799,11 +806,21 @@ public sealed class PhysicsWorld : EngineSubsystem
         return false;
     }
 
-    /// <summary>Takes a collider's shapes off its body; a static collider's own body goes with them.</summary>
-    private void DetachFromHost(Collider c)
+    /// <summary>
+    /// Takes a collider's shapes off its body; a static collider's own body goes with them, or,
+    /// with <paramref name="keepOwn"/> (it is going onto a moving body), is kept aside for when it
+    /// is static again.
+    /// </summary>
+    private void DetachFromHost(Collider c, bool keepOwn = false)
     {
         BodyHost? h = c.Host;
         if (h is null) return;
+        if (keepOwn && h.IsStatic && h.Colliders.Count == 1 && h.Colliders[0] == c && KeepAside(h))
+        {
+            c.Host = null;
+            c.Parts.Clear();
+            return;
+        }
         c.Host = null;
         h.Colliders.Remove(c);
         if (h.IsStatic)
@@ -827,7 +844,6 @@ public sealed class PhysicsWorld : EngineSubsystem
     {
         h.ShapesDirty = false;
         Stir(h);
-        ShapeBuilds++;
         RigidBody body = h.Body;
         foreach (Collider c in h.Colliders) Contacts.OnColliderRemoved(c, rebuilding: true);
         foreach (RigidBodyShape s in h.Shapes)
@@ -836,6 +852,25 @@ public sealed class PhysicsWorld : EngineSubsystem
             _shapeOwners.Remove(s.ShapeId);
         }
         h.Shapes.Clear();
+        if (h.HasAsideShapes && FitsAside(h)) PutBackAside(h);
+        else BuildShapes(h);
+        ClearAside(h);
+        // Placed before its shapes go in, so they enter the library's tree where they belong: a
+        // city's thousands of new bodies all added at the origin first and then moved away would
+        // each meet all the others there.
+        h.FrameVersion = h.Frame.Version;
+        Teleport(h);
+        foreach (RigidBodyShape s in h.Shapes)
+        {
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            _shapeOwners[s.ShapeId] = ((IColliderPart)s).Owner;
+        }
+        if (h.Component is not null) ApplyMass(h);
+    }
+
+    private void BuildShapes(BodyHost h)
+    {
+        ShapeBuilds++;
         foreach (Collider c in h.Colliders)
         {
             c.Parts.Clear();
@@ -884,17 +919,6 @@ public sealed class PhysicsWorld : EngineSubsystem
             List<RigidBodyShape> parts = cs.Owner.Parts;
             parts[parts.IndexOf(cs)] = plain;
         }
-        // Placed before its shapes go in, so they enter the library's tree where they belong: a
-        // city's thousands of new bodies all added at the origin first and then moved away would
-        // each meet all the others there.
-        h.FrameVersion = h.Frame.Version;
-        Teleport(h);
-        foreach (RigidBodyShape s in h.Shapes)
-        {
-            body.AddShape(s, MassInertiaUpdateMode.Preserve);
-            _shapeOwners[s.ShapeId] = ((IColliderPart)s).Owner;
-        }
-        if (h.Component is not null) ApplyMass(h);
     }
 
     private void BuildParts(Collider c)
@@ -1084,9 +1108,15 @@ public sealed class PhysicsWorld : EngineSubsystem
     {
         if (_disposed || rb.Host is not null) return;
         if (rb.PhysicsOrder == 0) rb.PhysicsOrder = ++_nextBodyId;
-        RigidBody body = _world.CreateRigidBody();
-        LibraryTables.Prepare(body, moving: true);
-        var h = new BodyHost(this, body, rb, rb.Transform);
+        BodyHost? h = TakeAsideBody(rb);
+        RigidBody body;
+        if (h is null)
+        {
+            body = _world.CreateRigidBody();
+            LibraryTables.Prepare(body, moving: true);
+            h = new BodyHost(this, body, rb, rb.Transform);
+        }
+        else body = h.Body;
         h.Slot = _hosts.Count;
         _hosts.Add(h);
         _moving.Add(h);
@@ -1111,7 +1141,7 @@ public sealed class PhysicsWorld : EngineSubsystem
         foreach (Collider c in _moveList)
         {
             Contacts.OnColliderRemoved(c, rebuilding: true);
-            DetachFromHost(c);
+            DetachFromHost(c, keepOwn: true);
             _homeless.Add(c);
         }
         _moveList.Clear();
@@ -1145,15 +1175,13 @@ public sealed class PhysicsWorld : EngineSubsystem
         }
         SetInterpolated(h, false);
         // Its colliders fall to the next body up, or become static, at the next look.
-        Collider[] riders = h.Colliders.ToArray();
-        foreach (Collider c in riders)
+        foreach (Collider c in h.Colliders)
         {
             Contacts.OnColliderRemoved(c, rebuilding: true);
             c.Host = null;
             c.Parts.Clear();
             _homeless.Add(c);
         }
-        h.Colliders.Clear();
         rb.Host = null;
         // Keep the motion it had, should it come back.
         if (!rb.IsKinematic)
@@ -1161,8 +1189,174 @@ public sealed class PhysicsWorld : EngineSubsystem
             rb.SetAuthoredVelocity(JitterMath.ToV(h.Body.Velocity), JitterMath.ToV(h.Body.AngularVelocity));
         }
         rb.ClearPending();
-        DestroyHost(h);
+        if (!KeepAside(h))
+        {
+            h.Colliders.Clear();
+            DestroyHost(h);
+        }
         _structureDirty = true;
+    }
+
+    // ----- bodies kept aside -----
+
+    /// <summary>
+    /// Takes a body out of the world's lists and its shapes off it, and keeps both aside on its
+    /// colliders: a static collider's own body while the collider rides on a moving one, a moving
+    /// body whose component went. The next body on the same object (or the collider static again)
+    /// takes them up instead of making them anew, so a prop knocked over and back makes nothing.
+    /// Its colliders must still be there; a body on its way out with its object is not kept.
+    /// </summary>
+    private bool KeepAside(BodyHost h)
+    {
+        if (_disposed || h.Colliders.Count == 0) return false;
+        foreach (Collider c in h.Colliders)
+        {
+            if (Doomed(c)) return false;
+        }
+        AsideRecord aside = h.Aside ??= new AsideRecord();
+        aside.Clear();
+        bool keepShapes = !h.ShapesDirty;
+        foreach (Collider c in h.Colliders)
+        {
+            if (c.IsTriangleSoup) keepShapes = false;
+        }
+        RigidBody body = h.Body;
+        foreach (RigidBodyShape s in h.Shapes)
+        {
+            body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            _shapeOwners.Remove(s.ShapeId);
+        }
+        foreach (Collider c in h.Colliders)
+        {
+            aside.Colliders.Add(c);
+            aside.Built.Add((c.RelativePose, c.ShapeVersion, c.IsTrigger));
+            // One of each kind a collider: an older one of the same kind goes for good.
+            BodyHost? older = h.IsStatic ? c.OwnStatic : c.RodeOn;
+            if (older is not null && older != h) DropAside(older);
+            if (h.IsStatic) c.OwnStatic = h;
+            else c.RodeOn = h;
+        }
+        if (keepShapes) aside.Shapes.AddRange(h.Shapes);
+        aside.Com = h.Com;
+        aside.CustomCom = h.Component?.HasCustomCenterOfMass ?? false;
+        h.Shapes.Clear();
+        h.Colliders.Clear();
+        h.ShapesDirty = false;
+        h.Spare = true;
+        TakeOutOfList(h);
+        if (!h.IsStatic)
+        {
+            _moving.Remove(h);
+            h.Component = null;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        return true;
+    }
+
+    /// <summary>A collider's own static body kept aside while it rode on a moving one, back in the world's list.</summary>
+    private BodyHost? TakeOwnStatic(Collider c)
+    {
+        if (c.OwnStatic is not { Spare: true } h || h.Frame != c.Transform) return null;
+        ForgetAsideLinks(h);
+        h.Spare = false;
+        h.Slot = _hosts.Count;
+        _hosts.Add(h);
+        return h;
+    }
+
+    /// <summary>A moving body kept aside on this object's colliders, for a new component there.</summary>
+    private BodyHost? TakeAsideBody(Rigidbody rb)
+    {
+        IReadOnlyList<Component> list = rb.SceneObject.Components;
+        BodyHost? h = null;
+        for (int i = 0; i < list.Count && h is null; i++)
+        {
+            if (list[i] is Collider { RodeOn: { Spare: true } aside } && aside.Frame == rb.Transform) h = aside;
+        }
+        if (h is null) return null;
+        ForgetAsideLinks(h);
+        h.Spare = false;
+        h.Component = rb;
+        h.FrameVersion = -1;
+        h.Com = Vector3.Zero;
+        h.HasPlacements = false;
+        h.Shown = false;
+        h.KinematicMoved = false;
+        RigidBody body = h.Body;
+        body.MotionType = MotionType.Dynamic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.SetActivationState(true);
+        h.Aside!.WakeStep = _steps + 1;
+        return h;
+    }
+
+    /// <summary>Whether the shapes kept aside are what building them now would give: the same colliders, unchanged, placed alike.</summary>
+    private bool FitsAside(BodyHost h)
+    {
+        AsideRecord record = h.Aside!;
+        List<Collider> aside = record.Colliders;
+        if (aside.Count != h.Colliders.Count) return false;
+        if (h.Component is { } rb && (rb.HasCustomCenterOfMass || record.CustomCom)) return false;
+        foreach (Collider c in h.Colliders)
+        {
+            int i = aside.IndexOf(c);
+            if (i < 0 || c.IsTriangleSoup) return false;
+            (Matrix4x4 pose, int version, bool trigger) = record.Built[i];
+            if (version != c.ShapeVersion || trigger != c.IsTrigger || !JitterMath.NearlyEqual(RelativePose(c, h), pose)) return false;
+        }
+        return true;
+    }
+
+    private void PutBackAside(BodyHost h)
+    {
+        AsideRecord record = h.Aside!;
+        foreach (Collider c in h.Colliders)
+        {
+            c.Parts.Clear();
+            c.RelativePose = record.Built[record.Colliders.IndexOf(c)].Pose;
+            c.SyncedVersion = c.Transform.Version;
+            c.ShapeDirty = false;
+        }
+        foreach (RigidBodyShape s in record.Shapes)
+        {
+            h.Shapes.Add(s);
+            ((IColliderPart)s).Owner.Parts.Add(s);
+        }
+        h.Com = record.Com;
+    }
+
+    /// <summary>The colliders no longer point at this body as theirs kept aside.</summary>
+    private static void ForgetAsideLinks(BodyHost h)
+    {
+        if (h.Aside is null) return;
+        foreach (Collider c in h.Aside.Colliders)
+        {
+            if (c.OwnStatic == h) c.OwnStatic = null;
+            if (c.RodeOn == h) c.RodeOn = null;
+        }
+    }
+
+    private static void ClearAside(BodyHost h) => h.Aside?.Clear();
+
+    /// <summary>A collider was destroyed: what was kept aside for it goes for good.</summary>
+    internal void ForgetKeptAside(Collider c)
+    {
+        if (c.OwnStatic is { } own) DropAside(own);
+        if (c.RodeOn is { } rode) DropAside(rode);
+    }
+
+    private void DropAside(BodyHost h)
+    {
+        ForgetAsideLinks(h);
+        ClearAside(h);
+        if (!h.Spare) return;
+        h.Spare = false;
+        if (_disposed) return;
+        _world.Remove(h.Body);
+        h.Detach();
     }
 
     internal void OnBodySettingsChanged(Rigidbody rb)

@@ -238,7 +238,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Asleep: at rest and skipped by the simulation until something touches or wakes it.</summary>
-    public bool IsSleeping => Host is not null && !Host.Body.IsActive;
+    public bool IsSleeping => Host is not null && !Host.Body.IsActive && !Host.WakingForStep(Host.World.StepCount);
 
     public void WakeUp() => Host?.Body.SetActivationState(true);
 
@@ -246,6 +246,7 @@ public sealed class Rigidbody : Component
     public void Sleep()
     {
         if (Host is null) return;
+        if (Host.Aside is { } aside) aside.WakeStep = -1;
         Host.World.SyncTransforms();
         Host.Body.World.ForceSleepIsland(Host.Body.Island);
     }

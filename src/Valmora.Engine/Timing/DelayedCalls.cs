@@ -15,6 +15,8 @@ public sealed class DelayedCalls
     private readonly Engine _engine;
     private readonly List<Entry> _pending = new();
     private readonly List<Entry> _due = new();
+    // Entries that have run, for the next calls: a delayed destroy every few seconds makes nothing new.
+    private readonly Stack<Entry> _spare = new();
     private long _sequence;
 
     internal DelayedCalls(Engine engine)
@@ -31,10 +33,13 @@ public sealed class DelayedCalls
         public string? Name;
         public Action<Component>? Method;
         public Action? Action;
+        /// <summary>A component to destroy when it falls due, unless its object has gone.</summary>
+        public Component? DestroyTarget;
         public double Due;
         public float Repeat;
         public long Sequence;
         public bool Cancelled;
+        public bool Requeued;
     }
 
     internal void Schedule(Component owner, string methodName, float delay, float repeat)
@@ -46,27 +51,54 @@ public sealed class DelayedCalls
             Log.ErrorOnce($"invoke:{owner.GetType().FullName}.{methodName}", $"{owner.GetType().Name} has no method named '{methodName}' to call later");
             return;
         }
-        _pending.Add(new Entry
-        {
-            Owner = owner,
-            Name = methodName,
-            Method = method,
-            Due = _engine.Clock.Time + MathF.Max(0f, delay),
-            Repeat = repeat,
-            Sequence = _sequence++,
-        });
+        Entry e = Take();
+        e.Owner = owner;
+        e.Name = methodName;
+        e.Method = method;
+        e.Due = _engine.Clock.Time + MathF.Max(0f, delay);
+        e.Repeat = repeat;
+        e.Sequence = _sequence++;
+        _pending.Add(e);
     }
 
     /// <summary>A plain action tied to an object's life, such as a delayed destroy.</summary>
     internal void ScheduleAction(Transform owner, float delay, Action action)
     {
-        _pending.Add(new Entry
-        {
-            OwnerTransform = owner,
-            Action = action,
-            Due = _engine.Clock.Time + MathF.Max(0f, delay),
-            Sequence = _sequence++,
-        });
+        Entry e = Take();
+        e.OwnerTransform = owner;
+        e.Action = action;
+        e.Due = _engine.Clock.Time + MathF.Max(0f, delay);
+        e.Sequence = _sequence++;
+        _pending.Add(e);
+    }
+
+    /// <summary>Destroys <paramref name="target"/> after the delay, unless its object has gone by then.</summary>
+    internal void ScheduleDestroy(Component target, float delay)
+    {
+        Entry e = Take();
+        e.OwnerTransform = target.Transform;
+        e.DestroyTarget = target;
+        e.Due = _engine.Clock.Time + MathF.Max(0f, delay);
+        e.Sequence = _sequence++;
+        _pending.Add(e);
+    }
+
+    private Entry Take() => _spare.Count > 0 ? _spare.Pop() : new Entry();
+
+    private void Release(Entry e)
+    {
+        e.Owner = null;
+        e.OwnerTransform = null;
+        e.Name = null;
+        e.Method = null;
+        e.Action = null;
+        e.DestroyTarget = null;
+        e.Due = 0;
+        e.Repeat = 0f;
+        e.Sequence = 0;
+        e.Cancelled = false;
+        e.Requeued = false;
+        _spare.Push(e);
     }
 
     internal void Cancel(Component owner, string? methodName)
@@ -133,6 +165,7 @@ public sealed class DelayedCalls
                     e.Due += e.Repeat;
                     if (e.Due <= now) e.Due = now + e.Repeat;
                     e.Sequence = _sequence++;
+                    e.Requeued = true;
                     _pending.Add(e);
                 }
             }
@@ -140,13 +173,20 @@ public sealed class DelayedCalls
             {
                 try
                 {
-                    e.Action!();
+                    if (e.DestroyTarget is { } target) Component.Destroy(target);
+                    else e.Action!();
                 }
                 catch (Exception ex)
                 {
                     Log.Error($"delayed action on '{e.OwnerTransform.SceneObject.Name}': {ex.Message}");
                 }
             }
+        }
+        for (int i = 0; i < _due.Count; i++)
+        {
+            Entry e = _due[i];
+            if (e.Requeued) e.Requeued = false;
+            else Release(e);
         }
         _due.Clear();
     }
