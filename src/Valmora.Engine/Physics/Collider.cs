@@ -33,6 +33,9 @@ public abstract class Collider : Component
     /// <summary>The moving body it last rode on, kept aside since that body's component went.</summary>
     [NotCloned] internal BodyHost? RodeOn;
     [NotCloned] private bool _warned;
+    // A triangle collider's mesh, made ahead for the pose it was made for (see PhysicsWorld.SceneLoaded).
+    [NotCloned] internal Jitter2.Collision.Shapes.TriangleMesh? PreparedMesh;
+    [NotCloned] internal Matrix4x4 PreparedPose;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
     public bool IsTrigger
@@ -86,6 +89,7 @@ public abstract class Collider : Component
     private protected void ShapeChanged()
     {
         ShapeDirty = true;
+        PreparedMesh = null;
         ShapeVersion++;
         World?.OnShapeChanged(this);
     }

@@ -938,23 +938,11 @@ public sealed class PhysicsWorld : EngineSubsystem
             h.Shapes.Add(shape);
             return;
         }
-        _meshVertices.Clear();
-        _meshIndices.Clear();
-        c.CollectTriangles(_meshVertices, _meshIndices);
-        if (_meshIndices.Count < 3 || !JitterMath.IsFinite(c.RelativePose)) return;
-        var verts = new JVector[_meshVertices.Count];
-        Matrix4x4 rel = c.RelativePose;
-        for (int i = 0; i < verts.Length; i++) verts[i] = JitterMath.ToJ(Vector3.Transform(_meshVertices[i], rel));
-        TriangleMesh mesh;
-        try
-        {
-            mesh = new TriangleMesh(verts, CollectionsMarshal.AsSpan(_meshIndices), ignoreDegenerated: true);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            Log.ErrorOnce($"physics-mesh-{c.PhysicsId}", $"{c.GetType().Name} on '{c.SceneObject.Name}' has no usable triangles: {e.Message}");
-            return;
-        }
+        // Made ahead at the scene's load, if it was, and taken once.
+        TriangleMesh? ready = c.PreparedMesh;
+        c.PreparedMesh = null;
+        TriangleMesh? mesh = ready is not null && c.PreparedPose == c.RelativePose ? ready : MakeMesh(c, c.RelativePose);
+        if (mesh is null) return;
         int count = mesh.Indices.Length;
         for (int i = 0; i < count; i++)
         {
@@ -965,6 +953,47 @@ public sealed class PhysicsWorld : EngineSubsystem
         if (h.Component is { IsKinematic: false } && count > 0)
         {
             Log.ErrorOnce($"physics-mesh-body-{c.PhysicsId}", $"{c.GetType().Name} on '{c.SceneObject.Name}' rides a moving body; triangles only suit static or kinematic ones");
+        }
+    }
+
+    /// <summary>A triangle collider's triangles placed by <paramref name="pose"/>, or null when it has none usable.</summary>
+    private TriangleMesh? MakeMesh(Collider c, Matrix4x4 pose)
+    {
+        _meshVertices.Clear();
+        _meshIndices.Clear();
+        c.CollectTriangles(_meshVertices, _meshIndices);
+        if (_meshIndices.Count < 3 || !JitterMath.IsFinite(pose)) return null;
+        var verts = new JVector[_meshVertices.Count];
+        for (int i = 0; i < verts.Length; i++) verts[i] = JitterMath.ToJ(Vector3.Transform(_meshVertices[i], pose));
+        try
+        {
+            return new TriangleMesh(verts, CollectionsMarshal.AsSpan(_meshIndices), ignoreDegenerated: true);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Log.ErrorOnce($"physics-mesh-{c.PhysicsId}", $"{c.GetType().Name} on '{c.SceneObject.Name}' has no usable triangles: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A scene has just come in, its loading screen still up: the triangles of its static
+    /// meshes and terrains are made now (the city's hill takes some 15 ms), for the first step
+    /// to take. Nothing enters the simulation before that step, and no object starts sooner.
+    /// </summary>
+    protected internal override void SceneLoaded(Scene scene)
+    {
+        for (int i = 0; i < _homeless.Count; i++)
+        {
+            Collider c = _homeless[i];
+            if (!c.IsTriangleSoup || !c.Registered || c.Host is not null || c.PreparedMesh is not null || NearestBody(c) is not null) continue;
+            // Its own static body stands where its object does: only scale stays with the triangles.
+            Transform t = c.Transform;
+            Matrix4x4 linear = t.LocalToWorld;
+            linear.Translation = Vector3.Zero;
+            Matrix4x4 pose = linear * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(t.Rotation));
+            c.PreparedMesh = MakeMesh(c, pose);
+            c.PreparedPose = pose;
         }
     }
 

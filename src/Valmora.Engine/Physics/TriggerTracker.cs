@@ -58,7 +58,7 @@ internal sealed class TriggerTracker
         _step++;
         LastQueries = 0;
         // A new layer matrix can make any pair start or end: everything is looked at once.
-        bool all = layers.Version != _layersSeen;
+        bool all = layers.Version != _layersSeen || MovedOutweighTriggers(triggers, layers, written, stirred);
         _layersSeen = layers.Version;
         Stir(written);
         Stir(stirred);
@@ -94,6 +94,44 @@ internal sealed class TriggerTracker
                 Queue(PhysicsEventKind.TriggerStay, p.A, p.B);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether what moved has many times more parts to look around than the triggers have, as in
+    /// a scene's first step, when every new collider is stirred and a terrain's every triangle is
+    /// a part (the city's hill alone has 25,000). Each trigger looking into its own box finds the
+    /// same pairs, for a few hundred queries instead. A trigger's box holds more than a moved
+    /// part's, hence the wide margin: a step of ordinary driving stays as it is.
+    /// </summary>
+    private static bool MovedOutweighTriggers(List<Collider> triggers, LayerMatrix layers, List<BodyHost> written, List<BodyHost> stirred)
+    {
+        const int margin = 8;
+        int budget = 0;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            Collider t = triggers[i];
+            if (!layers.IgnoresAll(t.SceneObject.Layer)) budget += t.Parts.Count;
+        }
+        budget *= margin;
+        budget -= MovedParts(written, budget);
+        if (budget < 0) return true;
+        return MovedParts(stirred, budget) > budget;
+    }
+
+    /// <summary>The parts of the moved hosts' solid colliders, counted up to just past <paramref name="upTo"/>.</summary>
+    private static int MovedParts(List<BodyHost> hosts, int upTo)
+    {
+        int n = 0;
+        for (int i = 0; i < hosts.Count && n <= upTo; i++)
+        {
+            List<Collider> colliders = hosts[i].Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                Collider c = colliders[k];
+                if (!c.IsTrigger && c.Registered) n += c.Parts.Count;
+            }
+        }
+        return n;
     }
 
     private void Stir(List<BodyHost> hosts)

@@ -127,6 +127,62 @@ public class QueryTests
         Assert.False(Physics.Raycast(Vector3.Zero, new Vector3(float.NaN, 0f, 0f), 10f, out _, LayerMask.All));
     }
 
+    public static TheoryData<string, float, float> TerrainChanges => new()
+    {
+        { "nothing", 3f, 1f },
+        { "its heights assigned again", 3f, 4f },
+        { "scaled twice as tall", 3f, 2f },
+        { "moved up three", 3f, 4f },
+        { "turned a quarter round", -3f, 1f },
+    };
+
+    /// <summary>A terrain's triangles are made as its scene comes in; whatever changes before its first step still counts.</summary>
+    [Theory]
+    [MemberData(nameof(TerrainChanges))]
+    public void A_terrain_changed_after_its_scene_came_in_is_met_as_it_is_now(string change, float z, float height)
+    {
+        using var world = new TestWorld(() =>
+        {
+            var field = new SceneObject("Field");
+            var heights = new float[5, 5];
+            for (int x = 0; x < 5; x++)
+            {
+                for (int k = 0; k < 5; k++) heights[x, k] = 1f;
+            }
+            field.AddComponent<TerrainCollider>(t =>
+            {
+                t.CellSize = 2f;
+                t.Heights = heights;
+            });
+        });
+        SceneObject field = world.Engine.FindByPath("Field")!;
+        TerrainCollider terrain = field.GetComponent<TerrainCollider>()!;
+        switch (change)
+        {
+            case "its heights assigned again":
+                var higher = new float[5, 5];
+                for (int x = 0; x < 5; x++)
+                {
+                    for (int k = 0; k < 5; k++) higher[x, k] = 4f;
+                }
+                terrain.Heights = higher;
+                break;
+            case "scaled twice as tall":
+                field.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+                break;
+            case "moved up three":
+                field.Transform.Position = new Vector3(0f, 3f, 0f);
+                break;
+            case "turned a quarter round":
+                // A quarter turn about y takes +z to +x and +x to -z: the field lies at negative z.
+                field.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+                break;
+        }
+        Assert.True(Physics.Raycast(new Vector3(3f, 50f, z), -Vector3.UnitY, 100f, out RaycastHit h, LayerMask.All));
+        Assert.Equal(height, h.Point.Y, 1e-3f);
+        Assert.False(Physics.Raycast(new Vector3(3f, 50f, -z), -Vector3.UnitY, 100f, out _, LayerMask.All));
+    }
+
     [Fact]
     public void Rays_meet_meshes_terrain_and_bodies_where_they_are_now()
     {

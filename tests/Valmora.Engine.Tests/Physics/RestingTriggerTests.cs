@@ -99,4 +99,32 @@ public class RestingTriggerTests
         Assert.Equal(new[] { "Coin 0:enter:Car" }, journal);
         Assert.InRange(triggers.LastQueries, 1, 2);
     }
+
+    [Fact]
+    public void A_terrain_put_in_under_resting_triggers_is_found_by_the_triggers_in_a_query_each()
+    {
+        var journal = new List<string>();
+        using var world = new TestWorld(() =>
+        {
+            PhysicsKit.Box("Low Coin", new Vector3(10f, 0f, 10f), new Vector3(1f), trigger: true).Probe(journal);
+            PhysicsKit.Box("High Coin", new Vector3(20f, 5f, 20f), new Vector3(1f), trigger: true).Probe(journal);
+        });
+        world.Steps(3);
+        journal.Clear();
+        // 3,200 triangles on flat ground, through the low coin and well under the high one.
+        var hill = new SceneObject("Hill");
+        hill.AddComponent<TerrainCollider>(t =>
+        {
+            t.Heights = new float[41, 41];
+            t.CellSize = 1f;
+        });
+        world.Steps();
+        Assert.Equal(new[] { "Low Coin:enter:Hill" }, journal);
+        Assert.Equal(2, world.Sim().Triggers.LastQueries);
+        world.Steps();
+        Assert.Equal(new[] { "Low Coin:enter:Hill", "Low Coin:stay:Hill" }, journal);
+        hill.SetActive(false);
+        world.Steps();
+        Assert.Equal("Low Coin:exit:Hill", journal[^1]);
+    }
 }
