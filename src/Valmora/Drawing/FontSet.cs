@@ -56,6 +56,12 @@ internal sealed unsafe class FontSet : IDisposable
 
         internal bool IsBuiltIn { get; set; }
 
+        /// <summary>
+        /// Whether the atlas's bottom-right 3x3 pixels are opaque white: shapes can then be drawn
+        /// from its centre texel and share one draw call with this size's text.
+        /// </summary>
+        public bool HasWhitePatch { get; internal set; }
+
         internal IEnumerable<int> Blocks => _blocks;
 
         /// <summary>The glyph slot of a code point; '?' for one the font lacks or has not loaded yet.</summary>
@@ -73,6 +79,7 @@ internal sealed unsafe class FontSet : IDisposable
         {
             Font = font;
             IsBuiltIn = builtIn;
+            HasWhitePatch = false;
             Stale = false;
             _extra.Clear();
             if (builtIn) return;
@@ -137,6 +144,31 @@ internal sealed unsafe class FontSet : IDisposable
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         face.Loaded(f, builtIn: false);
+        face.HasWhitePatch = WhitePatch(f.Texture);
+    }
+
+    /// <summary>raylib leaves a 3x3 white patch in the bottom-right corner of the atlases it packs; checked, not assumed.</summary>
+    private static bool WhitePatch(Raylib_cs.Texture2D texture)
+    {
+        if (texture.Width < 3 || texture.Height < 3) return false;
+        Raylib_cs.Image image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Data == null) return false;
+            for (int y = texture.Height - 3; y < texture.Height; y++)
+            {
+                for (int x = texture.Width - 3; x < texture.Width; x++)
+                {
+                    Raylib_cs.Color c = Raylib.GetImageColor(image, x, y);
+                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return false;
+                }
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>The first set, then every code point of the blocks asked for that it lacks.</summary>

@@ -14,6 +14,14 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     private readonly GpuResources _gpu;
     private readonly Stack<Rect> _clips = new();
 
+    // Shapes are drawn from a white texel of the atlas text was last drawn from, so a panel, its
+    // label and the next panel go to the card as one draw call instead of one per texture switch.
+    private FontSet.Face? _atlas;
+    private uint _shapesFrom;
+    private Raylib_cs.Texture2D _defaultShapes;
+    private Rectangle _defaultShapesRect;
+    private bool _defaultKnown;
+
     // Right-to-left text in drawing order, worked out once per string.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, string> _visual = new();
 
@@ -25,8 +33,11 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
 
     public Vector2 Size { get; set; }
 
-    public void FillRect(Rect rect, EngineColor color) =>
+    public void FillRect(Rect rect, EngineColor color)
+    {
+        Shapes();
         Raylib.DrawRectangleRec(R(rect), C(color));
+    }
 
     public void FillRoundedRect(Rect rect, float radius, EngineColor color)
     {
@@ -37,17 +48,27 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
             return;
         }
         float roundness = Math.Clamp(2f * radius / shortest, 0f, 1f);
+        Shapes();
         Raylib.DrawRectangleRounded(R(rect), roundness, Math.Clamp((int)(radius / 2f) + 4, 4, 24), C(color));
     }
 
-    public void StrokeRect(Rect rect, float thickness, EngineColor color) =>
+    public void StrokeRect(Rect rect, float thickness, EngineColor color)
+    {
+        Shapes();
         Raylib.DrawRectangleLinesEx(R(rect), MathF.Max(1f, thickness), C(color));
+    }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color) =>
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color)
+    {
+        Shapes();
         Raylib.DrawLineEx(from, to, MathF.Max(1f, thickness), C(color));
+    }
 
-    public void FillCircle(Vector2 center, float radius, EngineColor color) =>
+    public void FillCircle(Vector2 center, float radius, EngineColor color)
+    {
+        Shapes();
         Raylib.DrawCircleSector(center, radius, 0f, 360f, Math.Clamp((int)(radius * 0.8f) + 12, 12, 96), C(color));
+    }
 
     public void DrawTexture(EngineTexture texture, Rect rect, EngineColor tint)
     {
@@ -63,6 +84,7 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         text = Visual(text);
         FontSet.Face face = _fonts.Get(style, size);
+        if (face.HasWhitePatch) _atlas = face;
         Font font = face.Font;
         float scale = size / font.BaseSize;
         Raylib_cs.Color c = C(color);
@@ -122,6 +144,33 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     {
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
+        RestoreShapes();
+    }
+
+    /// <summary>Points raylib's shapes at the white patch of the atlas text last came from.</summary>
+    private void Shapes()
+    {
+        FontSet.Face? face = _atlas;
+        if (face is null || !face.HasWhitePatch) return;
+        Raylib_cs.Texture2D t = face.Font.Texture;
+        if (t.Id == _shapesFrom) return;
+        if (!_defaultKnown)
+        {
+            _defaultShapes = Raylib.GetShapesTexture();
+            _defaultShapesRect = Raylib.GetShapesTextureRectangle();
+            _defaultKnown = true;
+        }
+        // The patch's middle texel: filtering reads only the patch around it.
+        Raylib.SetShapesTexture(t, new Rectangle(t.Width - 2, t.Height - 2, 1, 1));
+        _shapesFrom = t.Id;
+    }
+
+    /// <summary>Gives the rest of the frame raylib's own white texture back; an atlas may be reloaded or freed.</summary>
+    private void RestoreShapes()
+    {
+        if (_shapesFrom == 0) return;
+        Raylib.SetShapesTexture(_defaultShapes, _defaultShapesRect);
+        _shapesFrom = 0;
     }
 
     private static void Apply(Rect r) =>
@@ -169,5 +218,9 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
 
     private static Raylib_cs.Color C(EngineColor c) => SceneRenderer.ToRaylib(c);
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        RestoreShapes();
+        _fonts.Dispose();
+    }
 }
