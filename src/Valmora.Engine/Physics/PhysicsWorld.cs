@@ -976,16 +976,24 @@ public sealed class PhysicsWorld : EngineSubsystem
         }
     }
 
+    /// <summary>Static solid meshes with at least this many triangles go into the world as their scene comes in.</summary>
+    internal const int EarlyEntryTriangles = 4096;
+
     /// <summary>
     /// A scene has just come in, its loading screen still up: the triangles of its static
     /// meshes and terrains are made now (the city's hill takes some 15 ms), for the first step
-    /// to take. Nothing enters the simulation before that step, and no object starts sooner.
+    /// to take. The big solid ones also go into the world now, where they stand: the library's
+    /// tree takes the hill's 25,000 triangles one by one, some 40 ms. Whatever moves or changes
+    /// them before the first step is caught there as for any static collider; their triggers'
+    /// pairs are looked for in that step, as if they had come in then. No object starts sooner.
     /// </summary>
     protected internal override void SceneLoaded(Scene scene)
     {
+        int kept = 0;
         for (int i = 0; i < _homeless.Count; i++)
         {
             Collider c = _homeless[i];
+            _homeless[kept++] = c;
             if (!c.IsTriangleSoup || !c.Registered || c.Host is not null || c.PreparedMesh is not null || NearestBody(c) is not null) continue;
             // Its own static body stands where its object does: only scale stays with the triangles.
             Transform t = c.Transform;
@@ -994,7 +1002,17 @@ public sealed class PhysicsWorld : EngineSubsystem
             Matrix4x4 pose = linear * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(t.Rotation));
             c.PreparedMesh = MakeMesh(c, pose);
             c.PreparedPose = pose;
+            if (c.PreparedMesh is not { } mesh || mesh.Indices.Length < EarlyEntryTriangles || c.IsTrigger
+                || c.SceneObject.Scene != scene || c.OwnStatic is not null) continue;
+            BodyHost h = CreateStaticHost(c);
+            h.Colliders.Add(c);
+            c.Host = h;
+            c.SyncedVersion = -1;
+            h.ShapesDirty = true;
+            Rebuild(h);
+            kept--;
         }
+        _homeless.RemoveRange(kept, _homeless.Count - kept);
     }
 
     private static RigidBodyShape Simplify(ColliderShape cs)

@@ -127,4 +127,33 @@ public class RestingTriggerTests
         world.Steps();
         Assert.Equal("Low Coin:exit:Hill", journal[^1]);
     }
+    /// <summary>
+    /// A big terrain goes into the world as its scene comes in; its triggers still meet it in the
+    /// first step, and where it stands by then, though it was moved after the load.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, "Low Coin:enter:Hill")]
+    [InlineData(5f, "High Coin:enter:Hill")]
+    public void A_big_terrain_in_a_loaded_scene_meets_its_triggers_where_it_stands_at_the_first_step(float lift, string expected)
+    {
+        var journal = new List<string>();
+        using var world = new TestWorld(() =>
+        {
+            PhysicsKit.Box("Low Coin", new Vector3(10f, 0f, 10f), new Vector3(1f), trigger: true).Probe(journal);
+            PhysicsKit.Box("High Coin", new Vector3(20f, 5f, 20f), new Vector3(1f), trigger: true).Probe(journal);
+            // 8,192 triangles on flat ground, through the low coin and well under the high one.
+            new SceneObject("Hill").AddComponent<TerrainCollider>(t =>
+            {
+                t.Heights = new float[65, 65];
+                t.CellSize = 1f;
+            });
+        });
+        SceneObject hill = world.Engine.FindByPath("Hill")!;
+        Assert.NotNull(hill.GetComponent<TerrainCollider>()!.Host);
+        if (lift != 0f) hill.Transform.Position = new Vector3(0f, lift, 0f);
+        world.Steps();
+        Assert.Equal(new[] { expected }, journal);
+        Assert.True(Physics.Raycast(new Vector3(30f, 50f, 30f), -Vector3.UnitY, 100f, out RaycastHit h, LayerMask.All));
+        Assert.Equal(lift, h.Point.Y, 1e-3f);
+    }
 }
