@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valmora.Engine;
+using Valmora.Kits.Cameras;
 using Valmora.Kits.Helicopters;
 
 /// <summary>
@@ -58,7 +59,7 @@ public class HeliCamera : Component
         float dt = GameTime.Delta;
         if (freeMouseMovement)
         {
-            float k = float.IsFinite(SensitivityScale) ? Math.Clamp(SensitivityScale, 0.05f, 10f) : 1f;
+            float k = LookScale.Safe(SensitivityScale);
             mouseXwanted -= Input.GetAxis("Mouse Y") * dt * mouseSensitvity * k;
             mouseYwanted += Input.GetAxis("Mouse X") * dt * mouseSensitvity * k;
         }

@@ -147,7 +147,7 @@ public sealed class WalkingCamera : Component, ITeleportable
         float mouseX = mouseLook ? Input.GetAxis("Mouse X") - stickX * 2f : 0f;
         float mouseY = mouseLook ? Input.GetAxis("Mouse Y") + stickY * 2f : 0f;
         float invert = InvertY ? -1f : 1f;
-        float k = float.IsFinite(SensitivityScale) ? Math.Clamp(SensitivityScale, 0.05f, 10f) : 1f;
+        float k = LookScale.Safe(SensitivityScale);
         Yaw = Rotations.Wrap360(Yaw - k * (mouseX * MouseSensitivity + stickX * StickYawSpeed * dt));
         Pitch = Math.Clamp(Pitch - invert * k * (mouseY * MouseSensitivity - stickY * StickPitchSpeed * dt), MinPitch, MaxPitch);
         bool looked = MathF.Abs(mouseX) > 1e-3f || MathF.Abs(mouseY) > 1e-3f || stickX != 0f || stickY != 0f;

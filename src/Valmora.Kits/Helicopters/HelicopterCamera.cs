@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valmora.Engine;
+using Valmora.Kits.Cameras;
 
 namespace Valmora.Kits.Helicopters;
 
@@ -127,7 +128,7 @@ public sealed class HelicopterCamera : Component
         float stick = MathF.Abs(input.GetStick(GamepadAxis.RightX)) + MathF.Abs(input.GetStick(GamepadAxis.RightY));
         if ((held && (x != 0f || y != 0f)) || stick > 0f)
         {
-            float k = float.IsFinite(SensitivityScale) ? Math.Clamp(SensitivityScale, 0.05f, 10f) : 1f;
+            float k = LookScale.Safe(SensitivityScale);
             _lookYaw = Math.Clamp(_lookYaw + x * LookSensitivity * k, -170f, 170f);
             _lookPitch = Math.Clamp(_lookPitch - y * LookSensitivity * k, -20f, 55f);
             _sinceLook = 0f;
