@@ -86,7 +86,7 @@ public static class CityRenderComparison
         RenderSettingsState settings = host.Engine.Get<RenderWorld>().Settings;
         using var drawer = new FrameDrawer(host.Engine.Logger);
         drawer.Resize(1280, 720);
-        using var bare = new BareCity(drawer.Gpu);
+        using var bare = new BareCity(drawer.Gpu, drawer.Renderer.Unshadowed);
         Action<Engine.Engine> draw = e => drawer.Draw(e, 1f / 60f);
         void Quality()
         {
@@ -168,18 +168,24 @@ public static class CityRenderComparison
     private static void Parts(GameHost host, Action<Engine.Engine> draw, Drive? drive, List<Seen> seen, FrameDrawer drawer, BareCity bare, RenderSettingsState settings, int frames)
     {
         var sums = new Dictionary<string, double>();
+        var cpu = new Dictionary<string, double>();
         var order = new List<string>();
         long last = 0;
+        TimeSpan lastCpu = default;
         void Mark(string part)
         {
             glFinish();
             long now = Stopwatch.GetTimestamp();
+            TimeSpan nowCpu = CpuTime();
             if (!sums.ContainsKey(part))
             {
                 sums[part] = 0;
+                cpu[part] = 0;
                 order.Add(part);
             }
             sums[part] += Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            cpu[part] += (nowCpu - lastCpu).TotalMilliseconds;
+            lastCpu = CpuTime();
             last = Stopwatch.GetTimestamp();
         }
         drive?.Rewind();
@@ -193,18 +199,21 @@ public static class CityRenderComparison
         {
             drive?.Steer();
             glFinish();
+            lastCpu = CpuTime();
             last = Stopwatch.GetTimestamp();
             host.Step(1f / 60f, marked);
             Mark("after the frame");
         }
         drawer.Renderer.PartDone = null;
-        double total = sums.Values.Sum();
-        Console.WriteLine($"  the game's frame part by part, each finished before the next ({total / frames:F2} ms a frame):");
-        foreach (string part in order) Console.WriteLine($"    {part,-16} {sums[part] / frames,7:F2} ms  {sums[part] / total * 100,5:F1} %");
+        double total = sums.Values.Sum(), totalCpu = cpu.Values.Sum();
+        // Each part waits for the card, which costs a little of its own: small parts read high.
+        Console.WriteLine($"  the game's frame part by part, each finished before the next ({total / frames:F2} ms a frame, {totalCpu / frames:F1} ms of processor over every thread):");
+        foreach (string part in order) Console.WriteLine($"    {part,-16} {sums[part] / frames,7:F2} ms  {sums[part] / total * 100,5:F1} %   processor {cpu[part] / frames,7:F2} ms  {cpu[part] / totalCpu * 100,5:F1} %");
         glFinish();
         long t0 = Stopwatch.GetTimestamp();
+        TimeSpan c0 = CpuTime();
         bare.Round(seen, settings, glFinish);
-        Console.WriteLine($"  the bare loop the same way: {Stopwatch.GetElapsedTime(t0).TotalMilliseconds / frames:F2} ms a frame");
+        Console.WriteLine($"  the bare loop the same way: {Stopwatch.GetElapsedTime(t0).TotalMilliseconds / frames:F2} ms a frame, processor {(CpuTime() - c0).TotalMilliseconds / frames:F1} ms");
     }
 
     private static bool _stacks;
@@ -328,10 +337,10 @@ public static class CityRenderComparison
         private readonly GpuResources _gpu;
         private readonly LitShader _lit = new();
 
-        public BareCity(GpuResources gpu)
+        public BareCity(GpuResources gpu, Raylib_cs.Texture2D unshadowed)
         {
             _gpu = gpu;
-            _lit.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = gpu.White;
+            _lit.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = unshadowed;
         }
 
         /// <summary>Draws every noted frame once; the seconds it took.</summary>

@@ -90,6 +90,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public Action<string>? PartDone { get; set; }
 
+    /// <summary>What the lit shader's shadow slot holds when there is no sun's map: it shades nothing.</summary>
+    public Raylib_cs.Texture2D Unshadowed => _shadows.Unshadowed;
+
     /// <summary>Times the sun's map of still casters was drawn again, for the benchmarks.</summary>
     public int StillShadowRedraws => _shadows.StillRedrawn;
 
@@ -442,7 +445,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(_texture0, &slot0, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(_texture1, &slot1, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(shadowMap ? _shadows.DepthTexture.Id : _gpu.White.Id);
+        Rlgl.EnableTexture(shadowMap ? _shadows.DepthTexture.Id : _shadows.Unshadowed.Id);
         Rlgl.ActiveTextureSlot(0);
         _boundGroup = -1;
         _boundReceive = -1;

@@ -24,6 +24,7 @@ internal sealed class ShadowMap : IDisposable
     // still map back there only, not over the whole map.
     private readonly List<TexelRect> _drawnOver = new();
     private RenderTexture2D _still;
+    private readonly RenderTexture2D _unshadowed;
     private long _stillFrame = -1;
     private Matrix4x4 _stillViewProjection;
 
@@ -31,6 +32,22 @@ internal sealed class ShadowMap : IDisposable
     {
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _mvp = Raylib.GetShaderLocation(_depth, "mvp");
+        _unshadowed = RenderTargets.Depth(1);
+        Raylib.BeginTextureMode(_unshadowed);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Raylib.EndTextureMode();
+        CompareInShader(_unshadowed.Depth);
+    }
+
+    /// <summary>A map of one texel that shades nothing, for the lit shader's shadow slot when there is no sun's map.</summary>
+    public Raylib_cs.Texture2D Unshadowed => _unshadowed.Depth;
+
+    private static void CompareInShader(Raylib_cs.Texture2D depth)
+    {
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(depth.Id);
+        NativeGl.CompareDepthBlended();
+        Rlgl.DisableTexture();
     }
 
     /// <summary>As the renderer's: called after the still casters' map and after it is put back, for a benchmark that times them.</summary>
@@ -97,6 +114,7 @@ internal sealed class ShadowMap : IDisposable
             RenderTargets.Unload(_still);
             _target = RenderTargets.Depth(size);
             _still = RenderTargets.Depth(size);
+            CompareInShader(_target.Depth);
             Size = size;
             _stillFrame = -1;
         }
@@ -271,6 +289,7 @@ internal sealed class ShadowMap : IDisposable
     {
         RenderTargets.Unload(_target);
         RenderTargets.Unload(_still);
+        RenderTargets.Unload(_unshadowed);
         _stillInstances.Dispose();
         _movingInstances.Dispose();
         Raylib.UnloadShader(_depth);
