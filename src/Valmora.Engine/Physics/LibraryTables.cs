@@ -72,6 +72,36 @@ internal static class LibraryTables
         world.Remove(floor);
     }
 
+    private static bool _workersWarm;
+
+    /// <summary>
+    /// Once a run: a throwaway world of a few hundred boxes dropped onto a floor, stepped on the
+    /// library's worker threads and taken away. The first step a run takes on the workers starts
+    /// their threads and runs the library's threaded paths for the first time (the runtime
+    /// binding and compiling them as it goes): in the city that first step took 20 to 60 ms
+    /// instead of some 5. Called as a big scene comes in, behind its loading screen. The boxes
+    /// use up ids of the library's counter, which every world shares: the scene's bodies made
+    /// after them keep their order among themselves.
+    /// </summary>
+    public static void WarmUpWorkers(float dt)
+    {
+        if (_workersWarm) return;
+        _workersWarm = true;
+        using var world = new World();
+        RigidBody floor = world.CreateRigidBody();
+        floor.AddShape(new BoxShape(60f, 1f, 60f));
+        floor.Position = new JVector(0f, -0.5f, 0f);
+        floor.MotionType = MotionType.Static;
+        // More awake bodies than the engine's threshold for the workers, close enough to touch.
+        for (int i = 0; i < 300; i++)
+        {
+            RigidBody b = world.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            b.Position = new JVector(i % 20 * 1.5f - 15f, 0.6f, i / 20 * 1.5f - 15f);
+        }
+        for (int s = 0; s < 3; s++) world.Step(dt, multiThread: true);
+    }
+
     private static RigidBody Box(World world, JVector position)
     {
         RigidBody b = world.CreateRigidBody();

@@ -976,6 +976,9 @@ public sealed class PhysicsWorld : EngineSubsystem
         }
     }
 
+    /// <summary>A scene bringing this many colliders is big enough to step on the workers: they are warmed up as it comes in.</summary>
+    internal const int WarmUpColliders = 1000;
+
     /// <summary>Static solid meshes with at least this many triangles go into the world as their scene comes in.</summary>
     internal const int EarlyEntryTriangles = 4096;
 
@@ -986,9 +989,11 @@ public sealed class PhysicsWorld : EngineSubsystem
     /// tree takes the hill's 25,000 triangles one by one, some 40 ms. Whatever moves or changes
     /// them before the first step is caught there as for any static collider; their triggers'
     /// pairs are looked for in that step, as if they had come in then. No object starts sooner.
+    /// A big scene's load also warms up the library's worker threads, once a run.
     /// </summary>
     protected internal override void SceneLoaded(Scene scene)
     {
+        if (_homeless.Count >= WarmUpColliders && Threading != PhysicsThreading.MainThread) LibraryTables.WarmUpWorkers(GameClock.PhysicsStepSeconds);
         int kept = 0;
         for (int i = 0; i < _homeless.Count; i++)
         {

@@ -8,6 +8,7 @@ public sealed class SceneLoad
         Definition = definition;
         BuildIndex = buildIndex;
         Background = background;
+        AllocatedBefore = GC.GetTotalAllocatedBytes();
     }
 
     public SceneDefinition Definition { get; }
@@ -35,6 +36,9 @@ public sealed class SceneLoad
     internal IEnumerator<float>? Steps { get; set; }
 
     internal bool Built { get; set; }
+
+    /// <summary>Bytes the run had allocated when the load was asked for.</summary>
+    internal long AllocatedBefore { get; }
 
     /// <summary>Raised on the main loop once the new scene is running.</summary>
     public event Action<SceneLoad>? Completed;

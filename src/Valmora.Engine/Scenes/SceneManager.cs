@@ -12,6 +12,9 @@ public sealed class SceneManager
     /// <summary>Time a background load may build in one frame.</summary>
     public const double BackgroundSliceMilliseconds = 8.0;
 
+    /// <summary>A scene built at once that allocated this much is followed by a full collection (the city's build takes some 150 MB, the menu's 16).</summary>
+    public const long CollectAfterBytes = 64L << 20;
+
     private readonly Engine _engine;
     private readonly List<SceneDefinition> _buildList = new();
     private SceneLoad? _pending;
@@ -178,5 +181,11 @@ public sealed class SceneManager
         _engine.NotifySceneLoaded(next);
         SceneLoaded?.Invoke(next);
         load.RaiseCompleted();
+        // A big scene built all at once leaves its objects young and the collector's budget
+        // spent: the first collection after it (10 ms and more in the city) would come in one
+        // of the scene's first frames. It comes now, before the scene's first frame. A build in
+        // the background is collected as it goes, between its slices; collecting again at its
+        // end only made its first frames slower.
+        if (!load.Background && GC.GetTotalAllocatedBytes() - load.AllocatedBefore >= CollectAfterBytes) GC.Collect();
     }
 }

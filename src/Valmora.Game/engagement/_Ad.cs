@@ -36,6 +36,10 @@ public class _Ad : Component
         }
         SceneObject.KeepAcrossScenes();
         ad = this;
+        // Analytics starts as the run's advert owner is made, behind the first loading screen:
+        // its first event sets up the JSON writer and the file (some 8 ms), which would
+        // otherwise come in the scene's first frame.
+        Analytics.Initialize(App.DataPath);
         // The loading screen shows an interstitial each time it moves on to the next scene.
         SceneLoader.MovingOn.Add(ShowOnSceneChange);
         RewardedExample?.Rewarded.AddAuthorListener(OnPylonRewarded);
@@ -46,7 +50,6 @@ public class _Ad : Component
         MainLoop.Ensure();
         RequestInterstitial();
         RequestRewardBasedVideo();
-        Analytics.Initialize(App.DataPath);
     }
 
     private static void ShowOnSceneChange()

@@ -30,10 +30,16 @@ public sealed class TrafficNetwork
             while (parent[i] != i) i = parent[i] = parent[parent[i]];
             return i;
         }
-        for (int a = 0; a < connectors.Count; a++)
+        // Swept along x: each box meets only those that start before it ends, not every other
+        // connector of the town (the city has over a thousand).
+        int[] byX = Enumerable.Range(0, connectors.Count).ToArray();
+        Array.Sort(byX, (i, j) => boxes[i].Min.X.CompareTo(boxes[j].Min.X));
+        for (int ia = 0; ia < byX.Length; ia++)
         {
-            for (int b = a + 1; b < connectors.Count; b++)
+            int a = byX[ia];
+            for (int ib = ia + 1; ib < byX.Length && boxes[byX[ib]].Min.X <= boxes[a].Max.X; ib++)
             {
+                int b = byX[ib];
                 if (Overlap(boxes[a], boxes[b])) parent[Root(a)] = Root(b);
             }
         }

@@ -29,6 +29,12 @@ public static class IslandScene
     /// </summary>
     public const float TigerRunSpeed = 5.6f;
 
+    /// <summary>
+    /// How close the tiger comes while the player has no control (the briefing, the opening): about
+    /// where its walk during the first opening ends, so every chase starts with the same lead.
+    /// </summary>
+    public const float TigerStalkDistance = 18f;
+
     /// <summary>How the island is baked for the tiger: a big cat, kept out of the water.</summary>
     public static NavMeshBuildSettings NavigationSettings => new()
     {

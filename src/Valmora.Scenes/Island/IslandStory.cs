@@ -51,6 +51,10 @@ internal static class IslandStory
         rest.Transform.Position = lair;
         SceneObject tiger = TigerPrefab.Create(lair, YawTowards(IslandMap.Lair, IslandMap.Start));
         var agent = tiger.GetComponent<NavMeshAgent>()!;
+        // Until the player has the controls the tiger only stalks: heading for them, it stops short,
+        // so a retry (when it hunts from the first moment) starts the chase as far off as the first run.
+        float pounce = agent.StoppingDistance;
+        agent.StoppingDistance = IslandScene.TigerStalkDistance;
         var tigerAnimator = tiger.GetComponent<Animator>()!;
         tiger.AddComponent<IslandNavMesh>(n =>
         {
@@ -74,6 +78,7 @@ internal static class IslandStory
         {
             a.Agent = agent;
             a.Speed = IslandScene.TigerRunSpeed;
+            a.StoppingDistance = pounce;
         });
 
         // The countdown: its number on the HUD, its clock on an object of its own.

@@ -7,12 +7,24 @@ namespace Valmora.Game.Tests.missions;
 public class IslandChaseTests
 {
     [Theory]
-    [InlineData("running the trail", true, true)]
-    [InlineData("walking the trail", false, false)]
-    public void A_runner_on_the_trail_reaches_the_helicopter_ahead_of_the_tiger_and_a_walker_is_caught(string what, bool run, bool escapes)
+    [InlineData("running the trail", true, false, true)]
+    [InlineData("walking the trail", false, false, false)]
+    [InlineData("running the trail after a retry", true, true, true)]
+    public void A_runner_on_the_trail_reaches_the_helicopter_ahead_of_the_tiger_and_a_walker_is_caught(string what, bool run, bool retried, bool escapes)
     {
         using var island = new IslandRun();
+        if (retried)
+        {
+            // Caught once: the retried island has the tiger hunting from its first moment, through
+            // the briefing and the opening, while the player cannot move.
+            island.ThroughTheOpening();
+            Assert.True(island.Game.Host.RunUntil(() => IslandRun.Find("Loss Panel").ActiveSelf, 12), "never caught");
+            IslandRun.Find("Loss Panel/Card/Retry").GetComponent<Button>()!.OnClick.Invoke();
+            island.Game.Frame();
+        }
         island.ThroughTheOpening();
+        Assert.False(IslandRun.Find("Loss Panel").ActiveSelf, $"{what}: caught before the chase");
+        Assert.InRange(island.TigerDistance, IslandScene.TigerStalkDistance - 1f, 40f);
         float closest = float.MaxValue;
         Vector2[] line = IslandMap.Trail.Append(IslandMap.Landing).ToArray();
         island.RunThrough(line, run, () =>
