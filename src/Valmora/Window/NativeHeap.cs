@@ -36,9 +36,9 @@ internal static partial class NativeHeap
     /// by giving blocks of 128 KB and more pages of their own, but each time such a block is
     /// freed it raises that size to the block's (up to 32 MB). After the first scene's buffers
     /// were freed, the next scene's could then go into the main heap among the driver's small
-    /// lasting blocks, where pages stay held: in about one run in three the main heap sat
-    /// 25 to 60 MB larger after the same trips (the process at 300 to 335 MB instead of 265 to
-    /// 280). Fixed at 128 KB, the size no longer moves. False where the C library has no such
+    /// lasting blocks, where pages stay held: in about two runs in five the main heap sat
+    /// 25 to 60 MB larger after the same trips (the process at 295 to 338 MB instead of 264 to
+    /// 287). Fixed at 128 KB, the size no longer moves. False where the C library has no such
     /// setting.
     /// </summary>
     public static bool KeepBigBlocksApart()
