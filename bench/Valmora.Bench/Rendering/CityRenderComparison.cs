@@ -41,13 +41,21 @@ public static class CityRenderComparison
     public static int Run(string[] args)
     {
         bool stacks = args.Contains("--stacks");
+        _parts = args.Contains("--parts");
+        args = args.Where(static a => a != "--parts").ToArray();
         if (stacks && !AllocationStacks.ReadyInThisProcess) return AllocationStacks.RunTracedCopy(["render", "city", .. args]);
         args = args.Where(static a => a != "--stacks").ToArray();
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 150;
         int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
-        string[] only = args.Skip(2).ToArray();
+        // Name=Value changes the chosen quality level for the run (ShadowResolution=0, SoftShadows=false,
+        // Multisampling=0, Hdr=false, ShadowDistance=40): what one feature of a level costs, by the
+        // same comparison with it changed.
+        _changes = args.Skip(2).Where(static a => a.Contains('=')).Select(static a => (a[..a.IndexOf('=')], a[(a.IndexOf('=') + 1)..])).ToArray();
+        string[] only = args.Skip(2).Where(static a => !a.Contains('=')).ToArray();
         _stacks = stacks;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // A window drawn with four samples a pixel, to see what the card's own edge smoothing would cost.
+        if (Environment.GetEnvironmentVariable("VALMORA_BENCH_MSAA") == "1") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "Valmora renderer benchmark: the city");
         if (!Raylib.IsWindowReady())
         {
@@ -78,13 +86,18 @@ public static class CityRenderComparison
         RenderSettingsState settings = host.Engine.Get<RenderWorld>().Settings;
         using var drawer = new FrameDrawer(host.Engine.Logger);
         drawer.Resize(1280, 720);
-        using var bare = new BareCity(drawer.Gpu);
+        using var bare = new BareCity(drawer.Gpu, drawer.Renderer.Unshadowed);
         Action<Engine.Engine> draw = e => drawer.Draw(e, 1f / 60f);
         void Quality()
         {
             settings.SetQualityLevel(level);
             settings.TargetFrameRate = 0;
             settings.VSyncCount = 0;
+            foreach ((string key, string value) in _changes)
+            {
+                System.Reflection.PropertyInfo p = typeof(QualityLevel).GetProperty(key) ?? throw new ArgumentException($"render city: no quality setting {key}");
+                p.SetValue(settings.Quality, Convert.ChangeType(value, p.PropertyType, CultureInfo.InvariantCulture));
+            }
         }
         Quality();
         for (int i = 0; i < 60; i++) host.Step(1f / 60f, draw);
@@ -107,6 +120,7 @@ public static class CityRenderComparison
         var bareCpu = new List<double>();
         var gameCpu = new List<double>();
         long allocated = 0, measured = 0;
+        int redraws0 = drawer.Renderer.StillShadowRedraws;
         using AllocationStacks? tracer = _stacks ? new AllocationStacks() : null;
         tracer?.Start();
         for (int r = 0; r < rounds; r++)
@@ -130,18 +144,81 @@ public static class CityRenderComparison
         int groups = seen.Sum(static s => s.Groups.Count) / frames;
         SceneRenderer renderer = drawer.Renderer;
         string List(List<double> v) => string.Join(", ", v.Select(static f => f.ToString("F1", CultureInfo.InvariantCulture)));
-        Console.WriteLine($"render city: {name}: 1280x720, {rounds} rounds of {frames} frames; the main camera sees {visible} meshes in {groups} mesh and material pairs");
+        string changed = _changes.Length == 0 ? "" : " (" + string.Join(", ", _changes.Select(static c => c.Key + " " + c.Value)) + ")";
+        Console.WriteLine($"render city: {name}{changed}: 1280x720, {rounds} rounds of {frames} frames; the main camera sees {visible} meshes in {groups} mesh and material pairs");
         Console.WriteLine($"  bare raylib loop: {Median(bareFps):F1} fps (rounds: {List(bareFps)})");
         Console.WriteLine($"  game renderer:    {Median(gameFps):F1} fps (rounds: {List(gameFps)}), {renderer.DrawCalls} draw calls, {renderer.DrawnRenderers} renderers");
         var ratios = bareFps.Zip(gameFps, static (b, g) => g / b).ToList();
         Console.WriteLine($"  ratio game/bare:  {Median(ratios):F3} (median of the rounds' ratios; of the medians {Median(gameFps) / Median(bareFps):F3})");
         var cpuRatios = bareCpu.Zip(gameCpu, static (b, g) => b / g).ToList();
         Console.WriteLine($"  processor time a frame: bare {Median(bareCpu):F1} ms, game {Median(gameCpu):F1} ms; ratio bare/game {Median(cpuRatios):F3} (the draw rate's ratio were the machine idle)");
+        Console.WriteLine($"  the still casters' shadow map drawn again {drawer.Renderer.StillShadowRedraws - redraws0} times in {rounds * frames} frames");
         Console.WriteLine($"  allocated by the game's frames: {allocated} bytes in {measured} frames ({allocated / (double)measured:F1} bytes a frame)");
         tracer?.StopAndReport(Console.Out);
+        if (_parts) Parts(host, draw, drive, seen, drawer, bare, settings, frames);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glFinish();
+
+    /// <summary>
+    /// One more round of each with the card made to finish every part before the next starts:
+    /// slower than a real frame (nothing overlaps), but it shows where a frame's time goes.
+    /// </summary>
+    private static void Parts(GameHost host, Action<Engine.Engine> draw, Drive? drive, List<Seen> seen, FrameDrawer drawer, BareCity bare, RenderSettingsState settings, int frames)
+    {
+        var sums = new Dictionary<string, double>();
+        var cpu = new Dictionary<string, double>();
+        var order = new List<string>();
+        long last = 0;
+        TimeSpan lastCpu = default;
+        void Mark(string part)
+        {
+            glFinish();
+            long now = Stopwatch.GetTimestamp();
+            TimeSpan nowCpu = CpuTime();
+            if (!sums.ContainsKey(part))
+            {
+                sums[part] = 0;
+                cpu[part] = 0;
+                order.Add(part);
+            }
+            sums[part] += Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            cpu[part] += (nowCpu - lastCpu).TotalMilliseconds;
+            lastCpu = CpuTime();
+            last = Stopwatch.GetTimestamp();
+        }
+        drive?.Rewind();
+        drawer.Renderer.PartDone = Mark;
+        Action<Engine.Engine> marked = e =>
+        {
+            Mark("engine step");
+            draw(e);
+        };
+        for (int i = 0; i < seen.Count; i++)
+        {
+            drive?.Steer();
+            glFinish();
+            lastCpu = CpuTime();
+            last = Stopwatch.GetTimestamp();
+            host.Step(1f / 60f, marked);
+            Mark("after the frame");
+        }
+        drawer.Renderer.PartDone = null;
+        double total = sums.Values.Sum(), totalCpu = cpu.Values.Sum();
+        // Each part waits for the card, which costs a little of its own: small parts read high.
+        Console.WriteLine($"  the game's frame part by part, each finished before the next ({total / frames:F2} ms a frame, {totalCpu / frames:F1} ms of processor over every thread):");
+        foreach (string part in order) Console.WriteLine($"    {part,-16} {sums[part] / frames,7:F2} ms  {sums[part] / total * 100,5:F1} %   processor {cpu[part] / frames,7:F2} ms  {cpu[part] / totalCpu * 100,5:F1} %");
+        glFinish();
+        long t0 = Stopwatch.GetTimestamp();
+        TimeSpan c0 = CpuTime();
+        bare.Round(seen, settings, glFinish);
+        Console.WriteLine($"  the bare loop the same way: {Stopwatch.GetElapsedTime(t0).TotalMilliseconds / frames:F2} ms a frame, processor {(CpuTime() - c0).TotalMilliseconds / frames:F1} ms");
     }
 
     private static bool _stacks;
+    private static bool _parts;
+    private static (string Key, string Value)[] _changes = [];
 
     private static TimeSpan CpuTime()
     {
@@ -260,17 +337,21 @@ public static class CityRenderComparison
         private readonly GpuResources _gpu;
         private readonly LitShader _lit = new();
 
-        public BareCity(GpuResources gpu)
+        public BareCity(GpuResources gpu, Raylib_cs.Texture2D unshadowed)
         {
             _gpu = gpu;
-            _lit.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = gpu.White;
+            _lit.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = unshadowed;
         }
 
         /// <summary>Draws every noted frame once; the seconds it took.</summary>
-        public double Round(List<Seen> frames, RenderSettingsState s)
+        public double Round(List<Seen> frames, RenderSettingsState s, Action? afterEach = null)
         {
             long t0 = Stopwatch.GetTimestamp();
-            foreach (Seen f in frames) Frame(f, s);
+            foreach (Seen f in frames)
+            {
+                Frame(f, s);
+                afterEach?.Invoke();
+            }
             return Stopwatch.GetElapsedTime(t0).TotalSeconds;
         }
 

@@ -37,7 +37,7 @@ public static class RendererComparison
 
         using var gpu = new GpuResources();
         using var renderer = new SceneRenderer(gpu);
-        using var bare = new BareLoop(gpu, meshes, materials);
+        using var bare = new BareLoop(gpu, renderer.Unshadowed, meshes, materials);
         var painter = new HeadlessPainter(host.Engine.Screen);
         void Draw(Engine.Engine e)
         {
@@ -101,7 +101,7 @@ public static class RendererComparison
         private readonly int[] _groupMaterial;
         private Camera3D _camera;
 
-        public BareLoop(GpuResources gpu, Engine.Mesh[] meshes, Engine.Material[] materials)
+        public BareLoop(GpuResources gpu, Raylib_cs.Texture2D unshadowed, Engine.Mesh[] meshes, Engine.Material[] materials)
         {
             _meshes = meshes.Select(m => Raylib.GenMeshCube(m.Bounds.Size.X, m.Bounds.Size.Y, m.Bounds.Size.Z)).ToArray();
             _colors = materials.Select(m => SceneRenderer.ToRaylib(m.Color)).ToArray();
@@ -116,7 +116,7 @@ public static class RendererComparison
             _groupMesh = groups.Keys.Select(k => k.Item1).ToArray();
             _groupMaterial = groups.Keys.Select(k => k.Item2).ToArray();
             _camera = new Camera3D(BoxField.CameraPosition, BoxField.CameraTarget, Vector3.UnitY, 60f, CameraProjection.Perspective);
-            _lit.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = gpu.White;
+            _lit.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = unshadowed;
             _lit.Set(_lit.ViewPos, BoxField.CameraPosition);
             _lit.Set(_lit.SunDir, BoxField.SunDirection);
             _lit.Set(_lit.SunColor, new Vector3(1.4f));

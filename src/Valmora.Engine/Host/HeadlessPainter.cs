@@ -27,4 +27,10 @@ public sealed class HeadlessPainter(ScreenState screen) : IPainter2D
     public void PushClip(Rect rect) { }
 
     public void PopClip() { }
+
+    public void FillSoftShadow(Rect rect, float radius, float reach, Color color) { }
+
+    public void DrawRoundedTexture(Texture texture, Rect rect, float radius, Color tint) { }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
 }

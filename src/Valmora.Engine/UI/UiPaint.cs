@@ -14,15 +14,8 @@ internal static class UiPaint
     /// <summary>A shadow a little below the box, fading out over <paramref name="spread"/> pixels.</summary>
     public static void SoftShadow(IPainter2D painter, Rect rect, float radius, float spread, Color color)
     {
-        const int layers = 4;
         float drop = spread * 0.35f;
-        Color layer = color.WithAlpha(color.A / layers);
-        for (int i = layers; i >= 1; i--)
-        {
-            float grow = spread * i / layers;
-            var r = new Rect(rect.X - grow * 0.5f, rect.Y - grow * 0.5f + drop, rect.Width + grow, rect.Height + grow);
-            painter.FillRoundedRect(r, radius + grow * 0.5f, layer);
-        }
+        painter.FillSoftShadow(new Rect(rect.X, rect.Y + drop, rect.Width, rect.Height), radius, spread * 0.5f, color);
     }
 
     public static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));

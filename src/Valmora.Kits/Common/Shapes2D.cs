@@ -9,18 +9,8 @@ namespace Valmora.Kits;
 /// </summary>
 public static class Shapes2D
 {
-    /// <summary>A filled triangle, as a fan of thick lines from <paramref name="a"/> across the opposite side.</summary>
-    public static void FillTriangle(IPainter2D painter, Vector2 a, Vector2 b, Vector2 c, Color color)
-    {
-        float side = Vector2.Distance(b, c);
-        int lines = Math.Clamp((int)MathF.Ceiling(side / 1.2f) + 1, 2, 96);
-        for (int i = 0; i < lines; i++)
-        {
-            Vector2 to = Vector2.Lerp(b, c, i / (float)(lines - 1));
-            painter.DrawLine(a, to, 2f, color);
-        }
-        painter.DrawLine(b, c, 1.5f, color);
-    }
+    /// <summary>A filled triangle.</summary>
+    public static void FillTriangle(IPainter2D painter, Vector2 a, Vector2 b, Vector2 c, Color color) => painter.FillTriangle(a, b, c, color);
 
     /// <summary>
     /// A navigation arrow (a chevron with a notched back) centred on <paramref name="center"/>,
@@ -60,41 +50,8 @@ public static class Shapes2D
         painter.FillCircle(center, radius, fill);
     }
 
-    /// <summary>
-    /// A texture drawn into a rounded rectangle: the picture is clipped row band by row band,
-    /// fine bands along the curved corners and one band for the straight middle.
-    /// </summary>
-    public static void RoundedTexture(IPainter2D painter, Texture texture, Rect rect, float radius, Color tint)
-    {
-        radius = MathF.Min(MathF.Max(0f, radius), MathF.Min(rect.Width, rect.Height) * 0.5f);
-        if (radius < 1f)
-        {
-            painter.DrawTexture(texture, rect, tint);
-            return;
-        }
-        const float band = 2f;
-        int bands = (int)MathF.Ceiling(radius / band);
-        float bandHeight = radius / bands;
-        for (int i = 0; i < bands; i++)
-        {
-            // The inset at the band's edge nearest the corner, so nothing shows outside the curve.
-            float dy = radius - i * bandHeight;
-            float inset = radius - MathF.Sqrt(MathF.Max(0f, radius * radius - dy * dy));
-            float w = rect.Width - 2f * inset;
-            if (w <= 0f) continue;
-            ClippedDraw(painter, texture, rect, new Rect(rect.X + inset, rect.Y + i * bandHeight, w, bandHeight + 0.5f), tint);
-            ClippedDraw(painter, texture, rect, new Rect(rect.X + inset, rect.YMax - (i + 1) * bandHeight - 0.5f, w, bandHeight + 0.5f), tint);
-        }
-        ClippedDraw(painter, texture, rect, new Rect(rect.X, rect.Y + radius, rect.Width, rect.Height - 2f * radius), tint);
-    }
-
-    private static void ClippedDraw(IPainter2D painter, Texture texture, Rect picture, Rect clip, Color tint)
-    {
-        if (clip.Width <= 0f || clip.Height <= 0f) return;
-        painter.PushClip(clip);
-        painter.DrawTexture(texture, picture, tint);
-        painter.PopClip();
-    }
+    /// <summary>A texture drawn into a rounded rectangle.</summary>
+    public static void RoundedTexture(IPainter2D painter, Texture texture, Rect rect, float radius, Color tint) => painter.DrawRoundedTexture(texture, rect, radius, tint);
 
     /// <summary>
     /// Where a ray from the centre of <paramref name="area"/> along <paramref name="direction"/> leaves

@@ -120,11 +120,7 @@ public sealed class MinimapRenderer : Graphic
         float radius = MathF.Min(CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f);
         float border = MathF.Max(0f, BorderWidth * scale);
         Color shade = DrawColor(UiTheme.Shadow, alpha);
-        for (int i = 3; i >= 1; i--)
-        {
-            float grow = i * 3f * scale;
-            painter.FillRoundedRect(new Rect(rect.X - grow, rect.Y - grow + 3f * scale, rect.Width + grow * 2f, rect.Height + grow * 2f), radius + grow, shade.WithAlpha(shade.A / 3f));
-        }
+        painter.FillSoftShadow(new Rect(rect.X, rect.Y + 3f * scale, rect.Width, rect.Height), radius, 9f * scale, shade);
         painter.FillRoundedRect(rect, radius, DrawColor(BorderColor, alpha));
         Rect picture = rect.Inset(border);
         float inner = MathF.Max(0f, radius - border);
@@ -146,6 +142,7 @@ public sealed class MinimapRenderer : Graphic
             }
             return;
         }
+        cam.ShownAt(picture.Width);
         Shapes2D.RoundedTexture(painter, texture, picture, inner, DrawColor(Color.White, alpha));
 
         Rect keepIn = picture.Inset(MathF.Max(6f * scale, 1f));

@@ -115,6 +115,159 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
         return new Vector2(w, size);
     }
 
+    public void FillSoftShadow(Rect rect, float radius, float reach, EngineColor color)
+    {
+        if (reach <= 0f || color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            if (color.A > 0f) FillRoundedRect(rect, radius, color);
+            return;
+        }
+        // The same ink as four layers a quarter of the colour each, a step further out apiece, in
+        // one fade: full where all four overlap, falling through the middle of each step.
+        float a = Math.Clamp(color.A, 0f, 1f);
+        float all = 1f - MathF.Pow(1f - a / 4f, 4f), one = a / 4f;
+        float fade = all - one > 1e-4f ? 0.75f * reach * all / (all - one) : reach;
+        float inner = reach / 8f;
+        Rect core = new(rect.X - inner, rect.Y - inner, rect.Width + 2f * inner, rect.Height + 2f * inner);
+        float r = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f) + inner;
+        Shapes();
+        Raylib_cs.Texture2D t = Raylib.GetShapesTexture();
+        Rectangle patch = Raylib.GetShapesTextureRectangle();
+        var uv = new Vector2((patch.X + patch.Width * 0.5f) / t.Width, (patch.Y + patch.Height * 0.5f) / t.Height);
+        Raylib_cs.Color full = C(color.WithAlpha(all)), none = C(color.WithAlpha(0f));
+        int n = CornerSegments(r + fade);
+        Rlgl.CheckRenderBatchLimit(4 * (4 * (n + 1)) * 2);
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Vector2 centre = core.Center;
+        int points = 4 * (n + 1);
+        for (int i = 0; i < points; i++)
+        {
+            (Vector2 p0, Vector2 d0) = Contour(core, r, n, i);
+            (Vector2 p1, Vector2 d1) = Contour(core, r, n, (i + 1) % points);
+            Quad(centre, p0, p1, p1, full, full, full, full, uv);
+            Quad(p0, p0 + d0 * fade, p1 + d1 * fade, p1, full, none, none, full, uv);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawRoundedTexture(EngineTexture texture, Rect rect, float radius, EngineColor tint)
+    {
+        if (texture is null || rect.Width <= 0f || rect.Height <= 0f) return;
+        radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        if (radius < 1f)
+        {
+            DrawTexture(texture, rect, tint);
+            return;
+        }
+        Raylib_cs.Texture2D t = _gpu.Texture(texture);
+        // Render targets are stored bottom row first.
+        bool flip = texture is RenderTexture;
+        Raylib_cs.Color c = C(tint);
+        int n = CornerSegments(radius);
+        int points = 4 * (n + 1);
+        Rlgl.CheckRenderBatchLimit(4 * points);
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Vector2 centre = rect.Center;
+        for (int i = 0; i < points; i++)
+        {
+            Vector2 p0 = Contour(rect, radius, n, i).Point, p1 = Contour(rect, radius, n, (i + 1) % points).Point;
+            TexturedTriangle(rect, flip, centre, p0, p1, c);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EngineColor color)
+    {
+        // Grown a pixel on every side, about the centre of its inner circle, as thick strokes drew it.
+        float ab = Vector2.Distance(a, b), bc = Vector2.Distance(b, c), ca = Vector2.Distance(c, a);
+        float perimeter = ab + bc + ca;
+        float area = MathF.Abs(Cross(b - a, c - a)) * 0.5f;
+        if (perimeter <= 1e-4f || area <= 1e-4f)
+        {
+            DrawLine(a, b, 1.5f, color);
+            DrawLine(b, c, 1.5f, color);
+            return;
+        }
+        Vector2 centre = (a * bc + b * ca + c * ab) / perimeter;
+        float grow = (2f * area / perimeter + 1f) / (2f * area / perimeter);
+        Shapes();
+        Raylib_cs.Texture2D t = Raylib.GetShapesTexture();
+        Rectangle patch = Raylib.GetShapesTextureRectangle();
+        var uv = new Vector2((patch.X + patch.Width * 0.5f) / t.Width, (patch.Y + patch.Height * 0.5f) / t.Height);
+        Raylib_cs.Color k = C(color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Vector2 ga = centre + (a - centre) * grow, gb = centre + (b - centre) * grow, gc = centre + (c - centre) * grow;
+        Quad(ga, gb, gc, gc, k, k, k, k, uv);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Segments a quarter of a rounded corner of radius <paramref name="radius"/> takes.</summary>
+    private static int CornerSegments(float radius) => Math.Clamp((int)(radius / 3f) + 3, 3, 16);
+
+    /// <summary>
+    /// Point <paramref name="i"/> of a rounded rectangle's outline, going round from the top-left
+    /// corner's left end, each corner in <paramref name="n"/> segments, with its outward direction.
+    /// </summary>
+    private static (Vector2 Point, Vector2 Out) Contour(Rect rect, float radius, int n, int i)
+    {
+        int corner = i / (n + 1), step = i % (n + 1);
+        Vector2 c = corner switch
+        {
+            0 => new Vector2(rect.X + radius, rect.Y + radius),
+            1 => new Vector2(rect.XMax - radius, rect.Y + radius),
+            2 => new Vector2(rect.XMax - radius, rect.YMax - radius),
+            _ => new Vector2(rect.X + radius, rect.YMax - radius),
+        };
+        float angle = MathF.PI * (1f + 0.5f * corner + 0.5f * step / n);
+        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        return (c + d * radius, d);
+    }
+
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+
+    /// <summary>One quad to raylib's batch, turned to the winding it draws (as its own quads, counter-clockwise on screen).</summary>
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Raylib_cs.Color ca, Raylib_cs.Color cb, Raylib_cs.Color cc, Raylib_cs.Color cd, Vector2 uv)
+    {
+        if (Cross(b - a, c - a) + Cross(c - a, d - a) > 0f)
+        {
+            (b, d) = (d, b);
+            (cb, cd) = (cd, cb);
+        }
+        Vertex(a, ca, uv);
+        Vertex(b, cb, uv);
+        Vertex(c, cc, uv);
+        Vertex(d, cd, uv);
+    }
+
+    private static void TexturedTriangle(Rect rect, bool flip, Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color)
+    {
+        if (Cross(b - a, c - a) > 0f) (b, c) = (c, b);
+        Vertex(a, color, Uv(rect, flip, a));
+        Vertex(b, color, Uv(rect, flip, b));
+        Vertex(c, color, Uv(rect, flip, c));
+        Vertex(c, color, Uv(rect, flip, c));
+    }
+
+    private static Vector2 Uv(Rect rect, bool flip, Vector2 p)
+    {
+        float u = (p.X - rect.X) / rect.Width, v = (p.Y - rect.Y) / rect.Height;
+        return new Vector2(u, flip ? 1f - v : v);
+    }
+
+    private static void Vertex(Vector2 p, Raylib_cs.Color c, Vector2 uv)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
     private string Visual(string text)
     {
         if (!VisualOrder.Applies(text)) return text;

@@ -2,19 +2,19 @@ using System.Numerics;
 
 namespace Valmora.Rendering;
 
-/// <summary>Every visible copy of one mesh with one material, drawn in one instanced call.</summary>
+/// <summary>Every copy of one mesh in a shadow pass, drawn in one instanced call from the pass's buffer.</summary>
 internal sealed class Batch
 {
     public Engine.Mesh Mesh = null!;
-    public Engine.Material Material = null!;
-    public bool ReceiveShadows;
-    public Matrix4x4[] Transforms = new Matrix4x4[16];
+    public InstanceData[] Items = new InstanceData[16];
     public int Count;
+
+    /// <summary>Where the batch's copies start in the pass's instance buffer.</summary>
+    public int First;
 
     public void Add(in Matrix4x4 rowVectorWorld)
     {
-        if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
-        // The card reads column-vector matrices.
-        Transforms[Count++] = Matrix4x4.Transpose(rowVectorWorld);
+        if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+        Items[Count++] = new InstanceData { World = rowVectorWorld };
     }
 }

@@ -6,8 +6,8 @@ namespace Valmora.Rendering;
 /// <summary>From the world's picture to the window's: glow from a bright pass and blurs, tone mapping, edge smoothing, vignette.</summary>
 internal sealed class PostProcessor : IDisposable
 {
-    private readonly Shader _bright, _blur, _composite, _edges;
-    private readonly int _edgesSmooth, _edgesVignette, _edgesTexel;
+    private readonly Shader _bright, _blur, _composite;
+    private readonly Edges _edges, _edgesSameSize;
     private readonly int _threshold, _brightHdr, _brightTexel, _blurDir;
     private readonly int _bloomTex, _bloomOn, _bloomIntensity, _bloomTint, _hdrInput, _vignette, _smooth, _texel;
     private readonly int _filter, _exposure, _softTex, _softAmount, _radial, _displayWork;
@@ -19,10 +19,8 @@ internal sealed class PostProcessor : IDisposable
         _bright = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BrightFragment);
         _blur = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
         _composite = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.CompositeFragment);
-        _edges = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.EdgesFragment);
-        _edgesSmooth = Raylib.GetShaderLocation(_edges, "smoothEdges");
-        _edgesVignette = Raylib.GetShaderLocation(_edges, "vignette");
-        _edgesTexel = Raylib.GetShaderLocation(_edges, "texel");
+        _edges = new Edges(ShaderSources.EdgesFragment);
+        _edgesSameSize = new Edges(ShaderSources.EdgesSameSizeFragment);
         _threshold = Raylib.GetShaderLocation(_bright, "threshold");
         _brightHdr = Raylib.GetShaderLocation(_bright, "hdrInput");
         _brightTexel = Raylib.GetShaderLocation(_bright, "texel");
@@ -41,6 +39,21 @@ internal sealed class PostProcessor : IDisposable
         _softAmount = Raylib.GetShaderLocation(_composite, "softAmount");
         _radial = Raylib.GetShaderLocation(_composite, "radial");
         _displayWork = Raylib.GetShaderLocation(_composite, "displayWork");
+    }
+
+    /// <summary>The edges-and-vignette shader and where its switches go.</summary>
+    private sealed class Edges
+    {
+        public readonly Shader Shader;
+        public readonly int Smooth, Vignette, Texel;
+
+        public Edges(string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, fragment);
+            Smooth = Raylib.GetShaderLocation(Shader, "smoothEdges");
+            Vignette = Raylib.GetShaderLocation(Shader, "vignette");
+            Texel = Raylib.GetShaderLocation(Shader, "texel");
+        }
     }
 
     public readonly record struct Settings(bool Hdr, bool Bloom, float BloomIntensity, float BloomThreshold, Vector3 BloomTint, float Vignette, bool SmoothEdges,
@@ -63,10 +76,11 @@ internal sealed class PostProcessor : IDisposable
         if (s.EdgesOnly)
         {
             RenderTargets.Bind(destination);
-            Raylib.BeginShaderMode(_edges);
-            Raylib.SetShaderValue(_edges, _edgesSmooth, s.SmoothEdges ? 1 : 0, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(_edges, _edgesVignette, s.Vignette, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_edges, _edgesTexel, new Vector2(1f / sw, 1f / sh), ShaderUniformDataType.Vec2);
+            Edges e = sw == width && sh == height ? _edgesSameSize : _edges;
+            Raylib.BeginShaderMode(e.Shader);
+            Raylib.SetShaderValue(e.Shader, e.Smooth, s.SmoothEdges ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(e.Shader, e.Vignette, s.Vignette, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(e.Shader, e.Texel, new Vector2(1f / sw, 1f / sh), ShaderUniformDataType.Vec2);
             Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
             Raylib.EndShaderMode();
             return;
@@ -163,6 +177,7 @@ internal sealed class PostProcessor : IDisposable
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);
         Raylib.UnloadShader(_composite);
-        Raylib.UnloadShader(_edges);
+        Raylib.UnloadShader(_edges.Shader);
+        Raylib.UnloadShader(_edgesSameSize.Shader);
     }
 }

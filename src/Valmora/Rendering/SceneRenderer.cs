@@ -83,6 +83,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>
+    /// Called as each part of the frame is handed to the card ("still shadows", "shadows put back",
+    /// "moving shadows", "map cameras", then the screen's cameras' "world", "sky", "see-through"
+    /// and "particles", and "screen pass"), for a benchmark that times them.
+    /// </summary>
+    public Action<string>? PartDone { get; set; }
+
+    /// <summary>What the lit shader's shadow slot holds when there is no sun's map: it shades nothing.</summary>
+    public Raylib_cs.Texture2D Unshadowed => _shadows.Unshadowed;
+
+    /// <summary>Times the sun's map of still casters was drawn again, for the benchmarks.</summary>
+    public int StillShadowRedraws => _shadows.StillRedrawn;
+
     /// <summary>The size the world was drawn at in the last frame.</summary>
     public (int Width, int Height) LastRenderSize { get; private set; }
 
@@ -116,7 +129,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Light? sun = world.ActiveSun;
         bool shadows = sun is not null && sun.Shadows != ShadowMode.None && q.ShadowResolution > 0 && q.ShadowDistance > 0f && shadowCam is not null;
+        _shadows.PartDone = PartDone;
         if (shadows) _shadows.Render(world, shadowCam!, sun!, q, _gpu, _frame);
+        PartDone?.Invoke("moving shadows");
 
         // Cameras that draw into textures first, so the screen's cameras can show them.
         for (int i = 0; i < cams.Count; i++)
@@ -134,6 +149,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             rt.LastRenderedFrame = engine.Clock.FrameCount;
         }
+        PartDone?.Invoke("map cameras");
 
         if (!again) UpdateDynamicScale(anyDynamic, frameSeconds, settings.TargetFrameRate);
         (int rw, int rh) = settings.RenderSize(width, height);
@@ -171,6 +187,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCamera(engine, world, cam, rw, rh, sx, sy, output, sun, shadows);
         }
         if (!direct) _post.Composite(_scene, destination, width, height, post);
+        if (PartDone is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            PartDone("screen pass");
+        }
     }
 
     /// <summary>Whether the last frame's world went straight onto the destination, with no picture of its own.</summary>
@@ -245,16 +266,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BeginLit(view * proj, shadows && _shadows.Ready);
         Rlgl.EnableBackfaceCulling();
         for (int i = 0; i < _active.Count; i++) DrawBatch(_active[i]);
+        // Parts of the screen's cameras only; a map camera's count as one.
+        Action<string>? done = cam.TargetTexture is null ? PartDone : null;
+        done?.Invoke("world");
         if (cam.ClearFlags == CameraClearFlags.Skybox)
         {
             // After the solid world, on the far plane: only the sky that shows is worked out.
             EndLit();
             DrawSky(settings, eye, cam, sunDir, sunColor, sun is not null, output);
+            done?.Invoke("sky");
             BeginLit(view * proj, shadows && _shadows.Ready);
         }
         DrawTransparent();
         EndLit();
+        done?.Invoke("see-through");
         _particles.Draw(engine.Get<ParticleWorld>(), cam, _gpu, output);
+        done?.Invoke("particles");
         Raylib.EndMode3D();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -418,7 +445,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(_texture0, &slot0, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(_texture1, &slot1, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(shadowMap ? _shadows.DepthTexture.Id : _gpu.White.Id);
+        Rlgl.EnableTexture(shadowMap ? _shadows.DepthTexture.Id : _shadows.Unshadowed.Id);
         Rlgl.ActiveTextureSlot(0);
         _boundGroup = -1;
         _boundReceive = -1;

@@ -71,7 +71,7 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragShadowPos;
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
+        uniform sampler2DShadow texture1;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float smoothness;
@@ -98,18 +98,11 @@ internal static class ShaderSources
         out vec4 finalColor;
         """ + Encode + """
 
-        // Four depth comparisons blended by the position between texels: smooth edges from few taps.
+        // Four depth comparisons blended by the position between texels, done by the texture
+        // lookup itself: the map compares and blends.
         float litAt(vec2 uv, float z)
         {
-            vec2 size = vec2(1.0 / shadowTexel);
-            vec2 p = uv * size - 0.5;
-            vec2 f = fract(p);
-            vec2 base = (floor(p) + 0.5) / size;
-            float s00 = z > texture(texture1, base).r ? 0.0 : 1.0;
-            float s10 = z > texture(texture1, base + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
-            float s01 = z > texture(texture1, base + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
-            float s11 = z > texture(texture1, base + vec2(shadowTexel)).r ? 0.0 : 1.0;
-            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            return texture(texture1, vec3(uv, z));
         }
 
         float sunShadow(vec3 n)
@@ -422,7 +415,17 @@ internal static class ShaderSources
     /// renderer runs every branch of a shader whatever its switches say, so the full one costs a
     /// quarter of a frame even with everything but the edges off.
     /// </summary>
-    public const string EdgesFragment = """
+    public static readonly string EdgesFragment = Edges("texture(texture0, uv + vec2(o) * texel).rgb");
+
+    /// <summary>
+    /// The same for a picture the size of the window: the pixel and its four neighbours are read
+    /// as they are (kept inside the picture at its borders, as a lookup is), without the blend
+    /// between texels a lookup of another size needs, which the software renderer works out for
+    /// every read.
+    /// </summary>
+    public static readonly string EdgesSameSizeFragment = Edges("texelFetch(texture0, clamp(ivec2(uv * vec2(textureSize(texture0, 0))) + o, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb");
+
+    private static string Edges(string tap) => """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -433,17 +436,19 @@ internal static class ShaderSources
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        vec3 tap(vec2 uv, ivec2 o) { return CROSS; }
+
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 c = texture(texture0, uv).rgb;
+            vec3 c = tap(uv, ivec2(0));
             if (smoothEdges == 1)
             {
                 float lc = luma(c);
-                float ln = luma(texture(texture0, uv + vec2(0.0, texel.y)).rgb);
-                float ls = luma(texture(texture0, uv - vec2(0.0, texel.y)).rgb);
-                float le = luma(texture(texture0, uv + vec2(texel.x, 0.0)).rgb);
-                float lw = luma(texture(texture0, uv - vec2(texel.x, 0.0)).rgb);
+                float ln = luma(tap(uv, ivec2(0, 1)));
+                float ls = luma(tap(uv, ivec2(0, -1)));
+                float le = luma(tap(uv, ivec2(1, 0)));
+                float lw = luma(tap(uv, ivec2(-1, 0)));
                 float lo = min(lc, min(min(ln, ls), min(le, lw)));
                 float hi = max(lc, max(max(ln, ls), max(le, lw)));
                 if (hi - lo > max(0.05, hi * 0.12))
@@ -462,5 +467,5 @@ internal static class ShaderSources
             }
             finalColor = vec4(c, 1.0);
         }
-        """;
+        """.Replace("CROSS", tap);
 }

@@ -68,8 +68,10 @@ internal sealed class FrameDrawer : IDisposable
         BetweenSteps?.Invoke();
         Raylib.BeginDrawing();
         DrawOnto(engine, default, frameSeconds, again: false, BetweenSteps);
+        _renderer.PartDone?.Invoke("widgets");
         BetweenSteps?.Invoke();
         Raylib.EndDrawing();
+        _renderer.PartDone?.Invoke("frame shown");
     }
 
     private void DrawOnto(Engine.Engine engine, RenderTexture2D destination, float frameSeconds, bool again, Action? between = null)
