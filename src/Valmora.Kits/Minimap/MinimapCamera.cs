@@ -25,7 +25,11 @@ public sealed class MinimapCamera : Component
     /// <summary>The width of the area shown, in metres; the zoom buttons step it.</summary>
     public float FieldOfView = DefaultFieldOfView;
 
-    /// <summary>The picture's width in pixels.</summary>
+    /// <summary>
+    /// The picture's width in pixels at most. While something shows it smaller on screen, the
+    /// picture is drawn only as wide as it is shown (to the next 32 pixels): a picture drawn
+    /// bigger than it is shown costs the window its pixels and shows nothing more.
+    /// </summary>
     public int Resolution = 512;
 
     /// <summary>The picture's width over its height.</summary>
@@ -40,6 +44,7 @@ public sealed class MinimapCamera : Component
     [NotCloned] private RenderTexture? _texture;
     [NotCloned] private int _viewers;
     [NotCloned] private bool _warnedFieldOfView;
+    [NotCloned] private float _shownWidth, _shownSince;
 
     /// <summary>The engine camera that draws the picture.</summary>
     public Camera? View => _camera;
@@ -65,6 +70,15 @@ public sealed class MinimapCamera : Component
     {
         _viewers++;
         UpdateRendering();
+    }
+
+    /// <summary>
+    /// A viewer shows the picture <paramref name="pixels"/> wide on screen this frame; the widest
+    /// of them since the camera last took its settings sets the picture's width from then on.
+    /// </summary>
+    public void ShownAt(float pixels)
+    {
+        if (float.IsFinite(pixels) && pixels > _shownSince) _shownSince = pixels;
     }
 
     /// <summary>Someone stops showing the picture; with no one left the camera stops rendering.</summary>
@@ -145,7 +159,16 @@ public sealed class MinimapCamera : Component
         Apply();
     }
 
-    private int TextureWidth => Math.Clamp(Resolution, 16, 4096);
+    private int TextureWidth
+    {
+        get
+        {
+            int most = Math.Clamp(Resolution, 16, 4096);
+            if (_shownWidth <= 0f) return most;
+            int shown = (int)MathF.Ceiling(MathF.Min(_shownWidth, 4096f) / 32f) * 32;
+            return Math.Clamp(shown, 16, most);
+        }
+    }
 
     private int TextureHeight => Math.Clamp((int)MathF.Round(TextureWidth / PictureAspect), 16, 4096);
 
@@ -178,6 +201,11 @@ public sealed class MinimapCamera : Component
         {
             _warnedFieldOfView = true;
             Log.Info($"minimap camera '{Name}': field of view {FieldOfView} is not a width, showing {DefaultFieldOfView} m");
+        }
+        if (_shownSince > 0f)
+        {
+            _shownWidth = _shownSince;
+            _shownSince = 0f;
         }
         _texture.Resize(TextureWidth, TextureHeight);
         _camera.FieldOfView = ShownWidth;

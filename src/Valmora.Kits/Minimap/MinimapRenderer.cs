@@ -142,6 +142,7 @@ public sealed class MinimapRenderer : Graphic
             }
             return;
         }
+        cam.ShownAt(picture.Width);
         Shapes2D.RoundedTexture(painter, texture, picture, inner, DrawColor(Color.White, alpha));
 
         Rect keepIn = picture.Inset(MathF.Max(6f * scale, 1f));

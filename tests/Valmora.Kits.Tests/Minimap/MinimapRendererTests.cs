@@ -50,6 +50,28 @@ public class MinimapRendererTests
     }
 
     [Fact]
+    public void The_picture_is_drawn_as_wide_as_the_minimap_shows_it_and_never_wider_than_the_cameras_resolution()
+    {
+        using KitWorld world = World();
+        world.Frame(2);
+        int shown = (int)MathF.Ceiling(_map.PictureRect.Width / 32f) * 32;
+        Assert.InRange(shown, 64, _main.Resolution - 64);
+        Assert.Equal((shown, shown), (_main.Texture!.Width, _main.Texture.Height));
+
+        _main.Resolution = shown - 32;
+        world.Frame();
+        Assert.Equal(shown - 32, _main.Texture.Width);
+
+        // Shown nowhere for a while, the picture keeps the size it was last shown at.
+        _main.Resolution = 512;
+        _map.SceneObject.SetActive(false);
+        world.Frame(3);
+        _map.SceneObject.SetActive(true);
+        world.Frame(2);
+        Assert.Equal(shown, _main.Texture.Width);
+    }
+
+    [Fact]
     public void A_hidden_or_destroyed_minimap_lets_its_camera_stop()
     {
         using KitWorld world = World();
