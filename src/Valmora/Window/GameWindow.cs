@@ -37,6 +37,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Runs the game in a window until it quits, its seconds are up or the window is closed.</summary>
     public static int Run(GameHost host)
     {
+        NativeHeap.KeepBigBlocksApart();
         using var window = new GameWindow(host);
         return window.Loop();
     }
