@@ -104,11 +104,13 @@ public static class MarkerPlacement
     /// Markers held at the edge that would sit on one of <paramref name="widgets"/> (screen
     /// rectangles of the HUD's controls and read-outs) slide along their edge to the nearer side
     /// of it that is still inside <paramref name="area"/>. <paramref name="drawn"/> is what a held
-    /// marker covers (badge and distance pill), relative to its place.
+    /// marker covers (badge and distance pill), relative to its place. A marker also keeps off
+    /// the held markers placed before it on the same edge, so two pushed to the same free spot by
+    /// one widget do not end up on top of each other.
     /// </summary>
     public static void KeepHeldClear(List<HudMarker> markers, Rect area, Rect drawn, ReadOnlySpan<Rect> widgets)
     {
-        Span<Vector2> blocked = stackalloc Vector2[Math.Min(widgets.Length, 64)];
+        Span<Vector2> blocked = stackalloc Vector2[Math.Min(widgets.Length + markers.Count, 128)];
         for (int i = 0; i < markers.Count; i++)
         {
             HudMarker? m = markers[i];
@@ -124,6 +126,14 @@ public static class MarkerPlacement
                 var keepOut = new Rect(w.X - drawn.XMax, w.Y - drawn.YMax, w.Width + drawn.Width, w.Height + drawn.Height);
                 if (sideEdge && p.X >= keepOut.X && p.X <= keepOut.XMax) blocked[n++] = new Vector2(keepOut.Y, keepOut.YMax);
                 else if (!sideEdge && p.Y >= keepOut.Y && p.Y <= keepOut.YMax) blocked[n++] = new Vector2(keepOut.X, keepOut.XMax);
+            }
+            for (int j = 0; j < i && n < blocked.Length; j++)
+            {
+                HudMarker? o = markers[j];
+                if (o is null || !o.IsShown || o.OnScreen) continue;
+                Vector2 q = o.ScreenPosition;
+                if (sideEdge && MathF.Abs(q.X - p.X) < drawn.Width) blocked[n++] = new Vector2(q.Y - drawn.Height, q.Y + drawn.Height);
+                else if (!sideEdge && MathF.Abs(q.Y - p.Y) < drawn.Height) blocked[n++] = new Vector2(q.X - drawn.Width, q.X + drawn.Width);
             }
             float at = sideEdge ? p.Y : p.X;
             float min = sideEdge ? area.Y : area.X, max = sideEdge ? area.YMax : area.XMax;

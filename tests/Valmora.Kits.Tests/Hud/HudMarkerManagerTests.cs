@@ -207,6 +207,34 @@ public class HudMarkerManagerTests
         Assert.NotEqual(kept, m.ScreenPosition);
     }
 
+    [Theory]
+    [InlineData(-200f, 30f, -200f, 40f)]    // both onto the button's upper half: both go to its top
+    [InlineData(-200f, -30f, -200f, -40f)]  // both onto its lower half: both go to its bottom
+    [InlineData(-200f, -10f, -200f, 10f)]   // one either side of its middle
+    public void Two_markers_held_by_the_same_widget_slide_clear_of_it_without_covering_each_other(float x1, float y1, float x2, float y2)
+    {
+        using KitWorld world = World();
+        // A tall button down the left side, as the speed dial and the salon button are on the city's HUD.
+        Transform canvas = _hud.Transform.Parent!;
+        SceneObject button = UiBuilder.Button(canvas, "Side Button", "Side").SceneObject;
+        button.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(120f, 200f));
+        var second = new SceneObject("Second");
+        _target.Transform.Position = new Vector3(x1, y1, -40f);
+        second.Transform.Position = new Vector3(x2, y2, -40f);
+        _hud.Add(second.Transform, Color.White).HeightOffset = 0f;
+        world.Frame();
+        Assert.True(Ui.TryGetScreenRect(button, out Rect buttonRect));
+        HudMarker a = _hud.First, b = _hud.Markers[1];
+        // Each one's badge and the distance pill under it.
+        static Rect Drawn(HudMarker m) => new(m.ScreenPosition.X - 37f, m.ScreenPosition.Y - 19f, 74f, 64f);
+        foreach (HudMarker m in new[] { a, b })
+        {
+            Assert.False(m.OnScreen);
+            Assert.False(Overlaps(Drawn(m), buttonRect), $"held at {m.ScreenPosition}, over the button");
+        }
+        Assert.False(Overlaps(Drawn(a), Drawn(b)), $"held at {a.ScreenPosition} and {b.ScreenPosition}, over each other");
+    }
+
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
