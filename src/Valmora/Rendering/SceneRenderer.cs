@@ -36,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Transparent> _transparent = new();
     // Sorting by a comparer makes a delegate of it on every call; one made once sorts for nothing.
     private static readonly Comparison<Transparent> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<InstanceBatch> NearestBatchFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
     private readonly Vector4[] _lightPos = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[ShaderSources.MaxLights];
@@ -406,9 +407,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _batches[key] = b;
                 }
                 if (b.Count == 0) _active.Add(b);
-                b.Add(r.Transform.LocalToWorld, look.Tint, tiling);
+                b.Add(r.Transform.LocalToWorld, look.Tint, tiling, Vector3.DistanceSquared(r.WorldBounds.Center, eye));
             }
         }
+        // Nearest first, within each batch and batch by batch: what is in front is drawn before
+        // what it hides, and the hidden pixels fail the depth test before they are shaded.
+        for (int i = 0; i < _active.Count; i++) _active[i].SortNearestFirst();
+        _active.Sort(NearestBatchFirst);
     }
 
     /// <summary>Every copy the camera draws goes to the card in one go.</summary>
