@@ -130,14 +130,11 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
         float inner = reach / 8f;
         Rect core = new(rect.X - inner, rect.Y - inner, rect.Width + 2f * inner, rect.Height + 2f * inner);
         float r = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f) + inner;
-        Shapes();
-        Raylib_cs.Texture2D t = Raylib.GetShapesTexture();
-        Rectangle patch = Raylib.GetShapesTextureRectangle();
-        var uv = new Vector2((patch.X + patch.Width * 0.5f) / t.Width, (patch.Y + patch.Height * 0.5f) / t.Height);
+        uint shapes = BeginShapeQuads(out Vector2 uv);
         Raylib_cs.Color full = C(color.WithAlpha(all)), none = C(color.WithAlpha(0f));
         int n = CornerSegments(r + fade);
         Rlgl.CheckRenderBatchLimit(4 * (4 * (n + 1)) * 2);
-        Rlgl.SetTexture(t.Id);
+        Rlgl.SetTexture(shapes);
         Rlgl.Begin(DrawMode.Quads);
         Vector2 centre = core.Center;
         int points = 4 * (n + 1);
@@ -194,18 +191,25 @@ internal sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
         }
         Vector2 centre = (a * bc + b * ca + c * ab) / perimeter;
         float grow = (2f * area / perimeter + 1f) / (2f * area / perimeter);
-        Shapes();
-        Raylib_cs.Texture2D t = Raylib.GetShapesTexture();
-        Rectangle patch = Raylib.GetShapesTextureRectangle();
-        var uv = new Vector2((patch.X + patch.Width * 0.5f) / t.Width, (patch.Y + patch.Height * 0.5f) / t.Height);
+        uint shapes = BeginShapeQuads(out Vector2 uv);
         Raylib_cs.Color k = C(color);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(t.Id);
+        Rlgl.SetTexture(shapes);
         Rlgl.Begin(DrawMode.Quads);
         Vector2 ga = centre + (a - centre) * grow, gb = centre + (b - centre) * grow, gc = centre + (c - centre) * grow;
         Quad(ga, gb, gc, gc, k, k, k, k, uv);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The texture raylib's shapes come from (the atlas's white patch where there is one), and the patch's middle to shade flat colour with.</summary>
+    private uint BeginShapeQuads(out Vector2 uv)
+    {
+        Shapes();
+        Raylib_cs.Texture2D t = Raylib.GetShapesTexture();
+        Rectangle patch = Raylib.GetShapesTextureRectangle();
+        uv = new Vector2((patch.X + patch.Width * 0.5f) / t.Width, (patch.Y + patch.Height * 0.5f) / t.Height);
+        return t.Id;
     }
 
     /// <summary>Segments a quarter of a rounded corner of radius <paramref name="radius"/> takes.</summary>

@@ -390,13 +390,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawnRenderers++;
             EngineMaterial[] mats = r.SharedMaterials;
             var tiling = new Vector4(r.TextureScale, 1f);
+            float distance = Vector3.DistanceSquared(r.WorldBounds.Center, eye);
             for (int m = 0; m < mats.Length; m++)
             {
                 EngineMaterial mat = mats[m];
                 MaterialLook look = MaterialLook.Of(mat);
                 if (look.Transparent)
                 {
-                    _transparent.Add(new Transparent { Renderer = r, Look = look, Texture = mat.MainTexture, Distance = Vector3.DistanceSquared(r.WorldBounds.Center, eye) });
+                    _transparent.Add(new Transparent { Renderer = r, Look = look, Texture = mat.MainTexture, Distance = distance });
                     continue;
                 }
                 // Materials alike but for their colour share a batch: the colour goes with each copy.
@@ -407,7 +408,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _batches[key] = b;
                 }
                 if (b.Count == 0) _active.Add(b);
-                b.Add(r.Transform.LocalToWorld, look.Tint, tiling, Vector3.DistanceSquared(r.WorldBounds.Center, eye));
+                b.Add(r.Transform.LocalToWorld, look.Tint, tiling, distance);
             }
         }
         // Nearest first, within each batch and batch by batch: what is in front is drawn before
